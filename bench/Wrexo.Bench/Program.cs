@@ -1,0 +1,3 @@
+using Wrexo.Bench;
+
+return BenchMain.Run(args);

@@ -1,0 +1,12 @@
+namespace Wrexo.Platform;
+
+/// <summary>A problem in a content file: which file, which object (by path), which field, and what is wrong.</summary>
+public sealed record ContentError(string file, string objectPath, string field, string message)
+{
+    public override string ToString()
+    {
+        var where = objectPath.Length > 0 ? $" object '{objectPath}'" : "";
+        var what = field.Length > 0 ? $" field '{field}'" : "";
+        return $"{file}:{where}{what}: {message}";
+    }
+}

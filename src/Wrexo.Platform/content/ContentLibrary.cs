@@ -1,0 +1,99 @@
+using System.Text.Json.Nodes;
+
+namespace Wrexo.Platform;
+
+/// <summary>
+/// The content folder: the build list of scenes, scene files, prefab files (parsed once) and prefab templates
+/// (inactive objects outside any scene that components copy at run time).
+/// </summary>
+public sealed class ContentLibrary
+{
+    readonly Dictionary<string, JsonObject> _prefabNodes = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    readonly HashSet<string> _building = new(StringComparer.Ordinal);
+    List<string>? _buildList;
+
+    public string root { get; }
+
+    public ContentLibrary(string root) { this.root = Path.GetFullPath(root); }
+
+    public string BuildListFile => Path.Combine(root, "build.json");
+    public string ScenePath(string name) => Path.Combine(root, "scenes", name + ".scene.json");
+    public string PrefabPath(string name) => Path.Combine(root, "prefabs", name + ".prefab.json");
+    public string Relative(string path) => Path.GetRelativePath(Path.GetDirectoryName(root)!, path);
+
+    /// <summary>Scene names in build order; the index is the build index.</summary>
+    public IReadOnlyList<string> BuildList => _buildList ??= ReadBuildList();
+
+    List<string> ReadBuildList()
+    {
+        if (!File.Exists(BuildListFile)) return [];
+        try
+        {
+            var node = JsonText.Parse(File.ReadAllText(BuildListFile));
+            if (node["scenes"] is not JsonArray a) throw new ContentException("expected {\"scenes\": [names]}");
+            return a.Select(x => (string?)x ?? throw new ContentException("scene names are strings")).ToList();
+        }
+        catch (ContentException ex)
+        {
+            Log.Error($"{Relative(BuildListFile)}: {ex.Message}");
+            return [];
+        }
+    }
+
+    public int BuildIndexOf(string name)
+    {
+        var list = BuildList;
+        for (int i = 0; i < list.Count; i++) if (list[i] == name) return i;
+        return -1;
+    }
+
+    public bool SceneExists(string name) => File.Exists(ScenePath(name));
+
+    public IEnumerable<string> AllPrefabNames()
+    {
+        var dir = Path.Combine(root, "prefabs");
+        if (!Directory.Exists(dir)) yield break;
+        foreach (var f in Directory.EnumerateFiles(dir, "*.prefab.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var rel = Path.GetRelativePath(dir, f).Replace('\\', '/');
+            yield return rel[..^".prefab.json".Length];
+        }
+    }
+
+    /// <summary>The parsed definition of a prefab (shared, never modified: callers clone it).</summary>
+    public JsonObject PrefabNode(string name)
+    {
+        if (_prefabNodes.TryGetValue(name, out var n)) return n;
+        if (name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
+            throw new ContentException($"prefab name '{name}' must stay inside the prefabs folder");
+        var path = PrefabPath(name);
+        if (!File.Exists(path)) throw new ContentException($"prefab '{name}' not found ({Relative(path)})");
+        JsonNode parsed;
+        try { parsed = JsonText.Parse(File.ReadAllText(path)); }
+        catch (ContentException ex) { throw new ContentException($"prefab '{name}' ({Relative(path)}): {ex.Message}"); }
+        if (parsed is not JsonObject o) throw new ContentException($"prefab '{name}': the file must hold one object");
+        _prefabNodes[name] = o;
+        return o;
+    }
+
+    /// <summary>An inactive object tree built from a prefab, for copying at run time.</summary>
+    public SceneObject Template(string name)
+    {
+        if (_templates.TryGetValue(name, out var t)) return t;
+        if (!_building.Add(name)) throw new ContentException($"prefab '{name}' refers to itself");
+        try
+        {
+            var builder = new SceneBuilder(this, Relative(PrefabPath(name)));
+            var obj = builder.BuildPrefab(name);
+            if (builder.errors.Count > 0)
+                throw new ContentException($"prefab '{name}' has errors: {string.Join("; ", builder.errors)}");
+            _templates[name] = obj!;
+            return obj!;
+        }
+        finally { _building.Remove(name); }
+    }
+
+    /// <summary>Forgets parsed files (after content changed on disk).</summary>
+    public void Clear() { _prefabNodes.Clear(); _templates.Clear(); _buildList = null; }
+}

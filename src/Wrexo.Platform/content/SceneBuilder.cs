@@ -1,0 +1,390 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace Wrexo.Platform;
+
+/// <summary>
+/// Builds object trees from a scene or prefab file: expands prefab instances (with overrides), repeats and grids,
+/// creates the objects and components, then sets the fields (references resolve once every object exists).
+/// Every problem is collected as a <see cref="ContentError"/>; callers discard the result when there is any.
+/// Reference paths: "." is the owner, "./a/b" and "../a" are relative to it; other paths start at the file's roots
+/// (for fields written in a prefab file: at that prefab's root).
+/// </summary>
+public sealed class SceneBuilder
+{
+    sealed class NodeDef
+    {
+        public string name = "Object";
+        public string tag = SceneObject.Untagged;
+        public int layer;
+        public bool active = true;
+        public Vector3 position;
+        public Vector3 rotation;
+        public Vector3 scale = Vector3.One;
+        public readonly List<CompDef> comps = [];
+        public readonly List<NodeDef> children = [];
+        public required string origin;
+    }
+
+    sealed class CompDef
+    {
+        public required string type;
+        public required string origin;
+        public bool? enabled;
+        public readonly List<FieldDef> fields = [];
+    }
+
+    /// <summary>A field value and the prefab root its reference paths start from (null: the file's roots).</summary>
+    sealed record FieldDef(string key, JsonNode? value, NodeDef? scope, string origin);
+
+    sealed record Pending(Component comp, CompDef def, string path);
+
+    readonly ContentLibrary _lib;
+    readonly string _file;
+    readonly Dictionary<NodeDef, SceneObject> _made = new(ReferenceEqualityComparer.Instance);
+    readonly List<Pending> _pending = [];
+    readonly Stack<string> _prefabStack = new();
+
+    public readonly List<ContentError> errors = [];
+    public readonly List<SceneObject> roots = [];
+    /// <summary>Top-level keys of a scene file other than "objects" (for example "environment").</summary>
+    public JsonObject? sceneExtras;
+
+    public SceneBuilder(ContentLibrary lib, string file) { _lib = lib; _file = file; }
+
+    void Error(string origin, string path, string field, string message) => errors.Add(new ContentError(origin, path, field, message));
+
+    // ------------------------------------------------------------------ entry points
+
+    /// <summary>Builds a whole scene file; yields progress from 0 to 1 as work is done (for asynchronous loads).</summary>
+    public IEnumerable<float> BuildSceneSteps(string sceneFile, string? text = null)
+    {
+        JsonNode? root = null;
+        try { root = JsonText.Parse(text ?? File.ReadAllText(sceneFile)); }
+        catch (ContentException ex) { Error(_file, "", "", ex.Message); }
+        catch (IOException ex) { Error(_file, "", "", $"cannot read the file: {ex.Message}"); }
+        yield return 0.05f;
+        if (root is not JsonObject top) { if (root != null) Error(_file, "", "", "a scene file holds one object with \"objects\""); yield break; }
+        if (top["objects"] is not JsonArray objs) { Error(_file, "", "objects", "missing the \"objects\" array"); yield break; }
+        foreach (var (k, v) in top)
+        {
+            if (k == "objects") continue;
+            if (k is "environment" or "note") { (sceneExtras ??= [])[k] = v?.DeepClone(); continue; }
+            Error(_file, "", k, "unknown top-level key");
+        }
+        var defs = new List<NodeDef>();
+        int n = objs.Count;
+        for (int i = 0; i < n; i++)
+        {
+            if (objs[i] is JsonObject o) defs.AddRange(ParseExpanded(o, _file, null, ""));
+            else Error(_file, $"[{i}]", "", "an object definition must be a JSON object");
+            yield return 0.05f + 0.25f * (i + 1) / Math.Max(1, n);
+        }
+        for (int i = 0; i < defs.Count; i++)
+        {
+            roots.Add(Create(defs[i], null, ""));
+            yield return 0.3f + 0.3f * (i + 1) / defs.Count;
+        }
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            SetFields(_pending[i]);
+            if (i % 16 == 15) yield return 0.6f + 0.4f * (i + 1) / _pending.Count;
+        }
+        yield return 1f;
+    }
+
+    public void BuildScene(string sceneFile, string? text = null) { foreach (var _ in BuildSceneSteps(sceneFile, text)) { } }
+
+    /// <summary>Builds one prefab as a template tree (inactive objects outside any engine).</summary>
+    public SceneObject? BuildPrefab(string name)
+    {
+        NodeDef def;
+        try { def = ParsePrefab(name); }
+        catch (ContentException ex) { Error(_file, "", "", ex.Message); return null; }
+        var obj = Create(def, null, "");
+        roots.Add(obj);
+        foreach (var p in _pending) SetFields(p);
+        return obj;
+    }
+
+    // ------------------------------------------------------------------ parse
+
+    NodeDef ParsePrefab(string name)
+    {
+        if (_prefabStack.Contains(name)) throw new ContentException($"prefab '{name}' contains itself");
+        _prefabStack.Push(name);
+        try
+        {
+            var json = _lib.PrefabNode(name);
+            var origin = _lib.Relative(_lib.PrefabPath(name));
+            var list = ParseExpanded(json, origin, null, "", isPrefabRoot: true);
+            if (list.Count != 1) throw new ContentException($"prefab '{name}' must define exactly one root object");
+            var d = list[0];
+            if (!json.ContainsKey("name")) d.name = name.Split('/')[^1];
+            return d;
+        }
+        finally { _prefabStack.Pop(); }
+    }
+
+    /// <summary>Parses one definition; repeat and grid turn it into several.</summary>
+    List<NodeDef> ParseExpanded(JsonObject o, string origin, NodeDef? scope, string parentPath, bool isPrefabRoot = false)
+    {
+        var one = Parse(o, origin, scope, parentPath, isPrefabRoot);
+        if (one == null) return [];
+        var path = Join(parentPath, one.name);
+        var offsets = new List<Vector3>();
+        if (o["repeat"] is JsonObject rep)
+        {
+            int count = ReadInt(rep["count"], origin, path, "repeat.count", 1);
+            var step = ReadVec(rep["offset"], origin, path, "repeat.offset", Vector3.Zero);
+            for (int i = 0; i < count; i++) offsets.Add(step * i);
+        }
+        else if (o["grid"] is JsonObject grid)
+        {
+            var counts = ReadVec(grid["counts"], origin, path, "grid.counts", Vector3.One);
+            var spacing = ReadVec(grid["spacing"], origin, path, "grid.spacing", Vector3.One);
+            for (int y = 0; y < (int)counts.Y; y++)
+                for (int z = 0; z < (int)counts.Z; z++)
+                    for (int x = 0; x < (int)counts.X; x++) offsets.Add(new Vector3(x, y, z) * spacing);
+        }
+        if (offsets.Count == 0) return [one];
+        bool numbered = o["numbered"] is JsonValue nv && nv.TryGetValue(out bool nb) && nb;
+        var result = new List<NodeDef>();
+        var start = one.position;
+        for (int i = 0; i < offsets.Count; i++)
+        {
+            // each copy is parsed anew so that no two share component definitions
+            var copy = i == 0 ? one : Parse(o, origin, scope, parentPath, isPrefabRoot)!;
+            copy.position = start + offsets[i];
+            if (numbered) copy.name = $"{one.name.TrimEnd()} {i + 1}";
+            result.Add(copy);
+        }
+        return result;
+    }
+
+    NodeDef? Parse(JsonObject o, string origin, NodeDef? scope, string parentPath, bool isPrefabRoot)
+    {
+        NodeDef d;
+        string? prefab = (o["prefab"] as JsonValue)?.TryGetValue(out string? p) == true ? p : null;
+        string guessName = (o["name"] as JsonValue)?.TryGetValue(out string? nm) == true ? nm! : prefab?.Split('/')[^1] ?? "Object";
+        string path = Join(parentPath, guessName);
+        if (prefab != null)
+        {
+            try { d = ParsePrefab(prefab); }
+            catch (ContentException ex) { Error(origin, path, "prefab", ex.Message); return null; }
+        }
+        else d = new NodeDef { origin = origin };
+        var myScope = isPrefabRoot ? d : scope;
+
+        foreach (var (k, v) in o)
+        {
+            try
+            {
+                switch (k)
+                {
+                    case "name": d.name = Str(v); break;
+                    case "tag": d.tag = Str(v); break;
+                    case "layer": d.layer = (int)ValueReader.Read(v, typeof(int), Dummy)!; break;
+                    case "active": d.active = (bool)ValueReader.Read(v, typeof(bool), Dummy)!; break;
+                    case "position": d.position = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
+                    case "rotation": d.rotation = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
+                    case "scale": d.scale = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
+                    case "components":
+                        if (v is not JsonArray ca) throw new ContentException("expected an array of components");
+                        foreach (var c in ca)
+                            if (c is JsonObject co) MergeComponent(d, co, origin, myScope, path, append: prefab == null);
+                            else throw new ContentException("a component is an object with \"type\"");
+                        break;
+                    case "children":
+                        if (v is not JsonArray ch) throw new ContentException("expected an array of objects");
+                        foreach (var c in ch)
+                            if (c is JsonObject cobj) d.children.AddRange(ParseExpanded(cobj, origin, myScope, path));
+                            else throw new ContentException("a child must be an object");
+                        break;
+                    case "overrides":
+                        if (prefab == null) throw new ContentException("\"overrides\" applies to prefab instances only");
+                        if (v is not JsonObject ov) throw new ContentException("expected {\"child/path\": {...}}");
+                        foreach (var (childPath, partial) in ov)
+                        {
+                            var target = FindDef(d, childPath) ?? throw new ContentException($"'{childPath}' is not a child of prefab '{prefab}'");
+                            if (partial is not JsonObject po) throw new ContentException($"override of '{childPath}' must be an object");
+                            Overlay(target, po, origin, myScope, Join(path, childPath));
+                        }
+                        break;
+                    case "prefab" or "repeat" or "grid" or "numbered" or "note": break;
+                    default: throw new ContentException("unknown key");
+                }
+            }
+            catch (ContentException ex) { Error(origin, path, k, ex.Message); }
+        }
+        return d;
+    }
+
+    void Overlay(NodeDef d, JsonObject o, string origin, NodeDef? scope, string path)
+    {
+        foreach (var (k, v) in o)
+        {
+            try
+            {
+                switch (k)
+                {
+                    case "name": d.name = Str(v); break;
+                    case "tag": d.tag = Str(v); break;
+                    case "active": d.active = (bool)ValueReader.Read(v, typeof(bool), Dummy)!; break;
+                    case "position": d.position = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
+                    case "rotation": d.rotation = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
+                    case "scale": d.scale = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
+                    case "components":
+                        foreach (var c in (JsonArray)v!) MergeComponent(d, (JsonObject)c!, origin, scope, path, append: false);
+                        break;
+                    case "children":
+                        foreach (var c in (JsonArray)v!) d.children.AddRange(ParseExpanded((JsonObject)c!, origin, scope, path));
+                        break;
+                    default: throw new ContentException("unknown key in an override");
+                }
+            }
+            catch (Exception ex) when (ex is ContentException or InvalidCastException) { Error(origin, path, k, ex.Message); }
+        }
+    }
+
+    /// <summary>Adds a component, or (for prefab instances) merges its fields into the prefab's component of that type.</summary>
+    void MergeComponent(NodeDef d, JsonObject co, string origin, NodeDef? scope, string path, bool append)
+    {
+        string? type = (co["type"] as JsonValue)?.TryGetValue(out string? t) == true ? t : null;
+        if (type == null) { Error(origin, path, "components", "a component needs \"type\""); return; }
+        int index = co["index"] is JsonValue iv && iv.TryGetValue(out int ix) ? ix : 0;
+        CompDef? target = null;
+        if (!append)
+        {
+            int seen = 0;
+            foreach (var c in d.comps) if (c.type == type && seen++ == index) { target = c; break; }
+        }
+        if (target == null) { target = new CompDef { type = type, origin = origin }; d.comps.Add(target); }
+        foreach (var (k, v) in co)
+        {
+            if (k is "type" or "index" or "note") continue;
+            if (k == "enabled")
+            {
+                if (v is JsonValue ev && ev.TryGetValue(out bool en)) target.enabled = en;
+                else Error(origin, path, $"{type}.enabled", "expected true or false");
+                continue;
+            }
+            target.fields.RemoveAll(f => f.key == k);
+            target.fields.Add(new FieldDef(k, v?.DeepClone(), scope, origin));
+        }
+    }
+
+    static NodeDef? FindDef(NodeDef d, string path)
+    {
+        var cur = d;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            cur = cur.children.FirstOrDefault(c => c.name == part);
+            if (cur == null) return null;
+        }
+        return cur;
+    }
+
+    // ------------------------------------------------------------------ create
+
+    SceneObject Create(NodeDef d, SceneObject? parent, string parentPath)
+    {
+        var path = Join(parentPath, d.name);
+        var o = new SceneObject(d.name, null) { tag = d.tag, layer = d.layer };
+        o.SetActiveSilently(d.active);
+        if (parent != null) o.transform.SetParent(parent.transform, false);
+        o.transform.localPosition = d.position;
+        o.transform.localRotation = MathX.Euler(d.rotation);
+        o.transform.localScale = d.scale;
+        _made[d] = o;
+        foreach (var c in d.comps)
+        {
+            var type = ComponentTypes.Find(c.type);
+            if (type == null)
+            {
+                Error(c.origin, path, "type", ComponentTypes.IsAmbiguous(c.type)
+                    ? $"component type '{c.type}' is ambiguous; use its full name"
+                    : $"unknown component type '{c.type}'");
+                continue;
+            }
+            Component comp;
+            try { comp = ComponentFactory.Create(type); }
+            catch (ArgumentException ex) { Error(c.origin, path, "type", ex.Message); continue; }
+            if (c.enabled.HasValue) comp.enabled = c.enabled.Value;
+            o.AddComponentSilently(comp);
+            _pending.Add(new Pending(comp, c, path));
+        }
+        foreach (var child in d.children) Create(child, o, path);
+        return o;
+    }
+
+    void SetFields(Pending p)
+    {
+        var type = p.comp.GetType();
+        foreach (var f in p.def.fields)
+        {
+            var fi = DataFields.Find(type, f.key);
+            if (fi == null) { Error(f.origin, p.path, $"{type.Name}.{f.key}", $"{type.Name} has no field '{f.key}'"); continue; }
+            var scopeObj = f.scope != null && _made.TryGetValue(f.scope, out var so) ? so : null;
+            var ctx = new ContentContext
+            {
+                file = f.origin, library = _lib, owner = p.comp.gameObject, objectPath = p.path, field = f.key,
+                resolve = (path, owner) => Resolve(path, owner, scopeObj),
+            };
+            try { fi.SetValue(p.comp, ValueReader.Read(f.value, fi.FieldType, ctx)); }
+            catch (ContentException ex) { Error(f.origin, p.path, $"{type.Name}.{f.key}", ex.Message); }
+        }
+    }
+
+    SceneObject? Resolve(string path, SceneObject owner, SceneObject? scope)
+    {
+        if (path == ".") return owner;
+        if (path.StartsWith("./", StringComparison.Ordinal)) return owner.transform.Find(path[2..])?.sceneObject;
+        if (path.StartsWith("../", StringComparison.Ordinal))
+        {
+            var t = owner.transform;
+            while (path.StartsWith("../", StringComparison.Ordinal))
+            {
+                t = t.parent;
+                if (t == null) return null;
+                path = path[3..];
+            }
+            return path.Length == 0 || path == ".." ? (path == ".." ? t.parent?.sceneObject : t.sceneObject) : t.Find(path)?.sceneObject;
+        }
+        if (scope != null) return path.Length == 0 ? scope : scope.transform.Find(path)?.sceneObject;
+        var parts = path.Split('/', 2);
+        foreach (var r in roots.Count > 0 ? roots : CreatedRoots())
+        {
+            if (r.name != parts[0]) continue;
+            var found = parts.Length == 1 ? r.transform : r.transform.Find(parts[1]);
+            if (found != null) return found.sceneObject;
+        }
+        return null;
+    }
+
+    IEnumerable<SceneObject> CreatedRoots() => _made.Values.Where(o => o.transform.parent == null);
+
+    // ------------------------------------------------------------------ helpers
+
+    static readonly ContentContext Dummy = new()
+    {
+        file = "", library = null!, resolve = static (_, _) => null,
+    };
+
+    static string Join(string parent, string name) => parent.Length == 0 ? name : parent + "/" + name;
+
+    static string Str(JsonNode? v) =>
+        v is JsonValue sv && sv.TryGetValue(out string? s) ? s : throw new ContentException("expected a string");
+
+    int ReadInt(JsonNode? v, string origin, string path, string field, int fallback)
+    {
+        try { return v == null ? fallback : (int)ValueReader.Read(v, typeof(int), Dummy)!; }
+        catch (ContentException ex) { Error(origin, path, field, ex.Message); return fallback; }
+    }
+
+    Vector3 ReadVec(JsonNode? v, string origin, string path, string field, Vector3 fallback)
+    {
+        try { return v == null ? fallback : (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; }
+        catch (ContentException ex) { Error(origin, path, field, ex.Message); return fallback; }
+    }
+}

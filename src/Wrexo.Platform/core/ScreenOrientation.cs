@@ -1,0 +1,3 @@
+namespace Wrexo.Platform;
+
+public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight, AutoRotation }

@@ -1,0 +1,20 @@
+namespace Wrexo.Platform;
+
+/// <summary>Per-engine services by type (physics world, audio output, GUI state...), created on first use.</summary>
+public sealed class ServiceSet
+{
+    readonly Dictionary<Type, object> _services = [];
+
+    public T? Find<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T Get<T>(Func<T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create();
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    public void Set<T>(T service) where T : class => _services[typeof(T)] = service;
+    public void Remove<T>() => _services.Remove(typeof(T));
+}

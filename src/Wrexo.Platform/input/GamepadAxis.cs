@@ -1,0 +1,3 @@
+namespace Wrexo.Platform;
+
+public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }

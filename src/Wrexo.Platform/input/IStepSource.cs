@@ -1,0 +1,7 @@
+namespace Wrexo.Platform;
+
+/// <summary>An input source that also dictates each frame's time step (a recorded session).</summary>
+public interface IStepSource
+{
+    float? StepFor(int frame);
+}

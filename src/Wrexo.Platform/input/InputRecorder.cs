@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Wrexo.Platform;
+
+/// <summary>
+/// Writes the real input of a session as an input script (one line per frame with its time step and every change),
+/// in the screen's own pixels so that a replay on a host of that size is exact.
+/// </summary>
+public sealed class InputRecorder : IDisposable
+{
+    readonly StreamWriter _w;
+    readonly InputSnapshot _last = new();
+    readonly int _width, _height;
+
+    public InputRecorder(string path, int screenWidth, int screenHeight)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        _w = new StreamWriter(path, false, new UTF8Encoding(false));
+        _width = screenWidth; _height = screenHeight;
+        _w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"reference\":[{screenWidth},{screenHeight}]}}"));
+    }
+
+    static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
+
+    public void Record(InputSnapshot s, int frame, float dt)
+    {
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"{{\"frame\":{frame},\"dt\":{F(dt)}");
+        var down = s.keys.Where(k => !_last.keys.Contains(k)).ToList();
+        var up = _last.keys.Where(k => !s.keys.Contains(k)).ToList();
+        if (down.Count > 0) sb.Append(",\"down\":[").AppendJoin(',', down.Select(k => $"\"{k}\"")).Append(']');
+        if (up.Count > 0) sb.Append(",\"up\":[").AppendJoin(',', up.Select(k => $"\"{k}\"")).Append(']');
+        var press = Enumerable.Range(0, 3).Where(i => s.mouseButtons[i] && !_last.mouseButtons[i]).ToList();
+        var release = Enumerable.Range(0, 3).Where(i => !s.mouseButtons[i] && _last.mouseButtons[i]).ToList();
+        if (press.Count > 0) sb.Append(",\"press\":[").AppendJoin(',', press).Append(']');
+        if (release.Count > 0) sb.Append(",\"release\":[").AppendJoin(',', release).Append(']');
+        if (s.mousePosition != _last.mousePosition || s.mouseDelta != Vector2.Zero)
+        {
+            sb.Append(",\"mouse\":[").Append(F(s.mousePosition.X)).Append(',').Append(F(_height - s.mousePosition.Y)).Append(']');
+            sb.Append(",\"delta\":[").Append(F(s.mouseDelta.X)).Append(',').Append(F(-s.mouseDelta.Y)).Append(']');
+        }
+        if (s.wheel.Y != 0) sb.Append(",\"wheel\":").Append(F(s.wheel.Y));
+        if (s.text.Length > 0) sb.Append(",\"text\":").Append(System.Text.Json.JsonSerializer.Serialize(s.text));
+        sb.Append('}');
+        _w.WriteLine(sb.ToString());
+        s.CopyTo(_last);
+    }
+
+    public void Dispose() => _w.Dispose();
+}

@@ -1,0 +1,3 @@
+namespace Wrexo.Platform;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

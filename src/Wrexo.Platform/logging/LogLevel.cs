@@ -1,0 +1,3 @@
+namespace Wrexo.Platform;
+
+public enum LogLevel { Debug, Info, Warning, Error }

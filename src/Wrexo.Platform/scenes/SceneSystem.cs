@@ -1,0 +1,153 @@
+using System.Text.Json.Nodes;
+
+namespace Wrexo.Platform;
+
+/// <summary>
+/// Loads scenes from the content folder by name or build index. Loads take effect at the end of the frame; a scene
+/// whose file has errors is not loaded at all (the errors are logged with file, object and field).
+/// </summary>
+public sealed class SceneSystem
+{
+    /// <summary>Work units of an asynchronous load done per frame, so the frame loop keeps running.</summary>
+    public int asyncStepsPerFrame = 4;
+
+    readonly Engine _engine;
+    ContentLibrary? _library;
+    string? _pending;
+    readonly List<AsyncLoad> _async = [];
+
+    internal SceneSystem(Engine engine) { _engine = engine; }
+
+    public ContentLibrary library => _library ??= new ContentLibrary(_engine.options.contentRoot);
+    public SceneInfo activeScene { get; private set; } = SceneInfo.None;
+    /// <summary>Scene-wide settings of the active scene's file ("environment": light, fog, clear colour...).</summary>
+    public JsonObject? environment { get; private set; }
+    public IReadOnlyList<ContentError> lastErrors { get; private set; } = [];
+    public int loadCount { get; private set; }
+    /// <summary>Raised after a scene becomes active.</summary>
+    public event Action<SceneInfo>? sceneLoaded;
+
+    public void UseLibrary(ContentLibrary lib) => _library = lib;
+
+    /// <summary>Loads the scene at the end of this frame.</summary>
+    public void Load(string name) => _pending = name;
+
+    public void Load(int buildIndex)
+    {
+        var list = library.BuildList;
+        if (buildIndex < 0 || buildIndex >= list.Count)
+        {
+            _engine.log.Error($"scene load: no scene at build index {buildIndex} ({list.Count} in the build list)");
+            return;
+        }
+        _pending = list[buildIndex];
+    }
+
+    /// <summary>Loads the active scene again at the end of this frame.</summary>
+    public void Reload() { if (activeScene.isValid) _pending = activeScene.name; }
+
+    public AsyncLoad LoadAsync(string name)
+    {
+        var op = new AsyncLoad(name);
+        var path = library.ScenePath(name);
+        if (!File.Exists(path))
+        {
+            _engine.log.Error($"scene load: no scene named '{name}' ({library.Relative(path)} not found)");
+            op.failed = true; op.isDone = true;
+            return op;
+        }
+        op.builder = new SceneBuilder(library, library.Relative(path));
+        op.steps = op.builder.BuildSceneSteps(path).GetEnumerator();
+        _async.Add(op);
+        return op;
+    }
+
+    /// <summary>Loads a scene at once (hosts at start-up, tests). False, with errors logged, if it could not be built.</summary>
+    public bool LoadNow(string name)
+    {
+        var path = library.ScenePath(name);
+        if (!File.Exists(path))
+        {
+            Fail(name, [new ContentError(library.Relative(path), "", "", $"no scene named '{name}'")]);
+            return false;
+        }
+        var b = new SceneBuilder(library, library.Relative(path));
+        b.BuildScene(path);
+        if (b.errors.Count > 0) { Fail(name, b.errors); return false; }
+        Activate(name, b);
+        return true;
+    }
+
+    /// <summary>Loads a scene from JSON text at once, as if it were the file of a scene by that name (tests).</summary>
+    public bool LoadText(string name, string json)
+    {
+        var b = new SceneBuilder(library, name + ".scene.json");
+        b.BuildScene(name + ".scene.json", json);
+        if (b.errors.Count > 0) { Fail(name, b.errors); return false; }
+        Activate(name, b);
+        return true;
+    }
+
+    void Fail(string name, IReadOnlyList<ContentError> errors)
+    {
+        lastErrors = errors;
+        foreach (var e in errors) _engine.log.Error($"scene '{name}' not loaded: {e}");
+    }
+
+    internal void ApplyPending()
+    {
+        for (int i = 0; i < _async.Count; i++)
+        {
+            var op = _async[i];
+            if (op.steps != null)
+            {
+                for (int k = 0; k < asyncStepsPerFrame; k++)
+                {
+                    if (!op.steps.MoveNext()) { op.steps.Dispose(); op.steps = null; break; }
+                    op.progress = 0.9f * MathF.Min(op.steps.Current, 0.999f);
+                }
+                if (op.steps != null) continue;
+                if (op.builder!.errors.Count > 0)
+                {
+                    Fail(op.sceneName, op.builder.errors);
+                    op.failed = true; op.isDone = true;
+                    _async.RemoveAt(i--);
+                    continue;
+                }
+                op.progress = 0.9f;
+            }
+            if (!op.allowSceneActivation) continue;
+            _async.RemoveAt(i--);
+            Activate(op.sceneName, op.builder!);
+            op.progress = 1f;
+            op.isDone = true;
+            _pending = null; // the asynchronous scene replaces any plain load asked for in the same frame
+            return;
+        }
+        if (_pending == null) return;
+        var name = _pending;
+        _pending = null;
+        LoadNow(name);
+    }
+
+    void Activate(string name, SceneBuilder b)
+    {
+        _engine.UnloadSceneObjects();
+        var info = new SceneInfo(name, library.BuildIndexOf(name));
+        activeScene = info;
+        environment = b.sceneExtras?["environment"] as JsonObject;
+        lastErrors = [];
+        loadCount++;
+        _engine.time.levelLoadTime = _engine.time.time;
+        foreach (var r in b.roots)
+            foreach (var o in r.SelfAndDescendants())
+            {
+                o.engine = _engine;
+                o.sceneIndex = info.buildIndex;
+                _engine.RegisterNew(o, asRoot: o == r);
+            }
+        foreach (var r in b.roots) _engine.ActivateNew(r);
+        _engine.log.Info($"scene '{name}' loaded");
+        sceneLoaded?.Invoke(info);
+    }
+}

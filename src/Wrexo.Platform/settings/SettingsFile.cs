@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Wrexo.Platform;
+
+/// <summary>
+/// The persistent key-value store: integers (and floats and strings for the game's own options) in one JSON file.
+/// Saves are atomic (temp file, flush, rename). A corrupt file is moved aside and kept; keys this version does not
+/// understand are written back unchanged.
+/// </summary>
+public sealed class SettingsFile
+{
+    readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
+    readonly LogHub _log;
+
+    public string? path { get; }
+    public bool dirty { get; private set; }
+    /// <summary>Where a corrupt file was moved, if one was found at load.</summary>
+    public string? quarantinedTo { get; private set; }
+
+    SettingsFile(string? path, LogHub log) { this.path = path; _log = log; }
+
+    public static SettingsFile InMemory(LogHub log) => new(null, log);
+
+    public static SettingsFile Open(string path, LogHub log)
+    {
+        var s = new SettingsFile(path, log);
+        s.Load();
+        return s;
+    }
+
+    void Load()
+    {
+        if (path == null || !File.Exists(path)) return;
+        try
+        {
+            var text = File.ReadAllText(path, Encoding.UTF8);
+            var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (node is not JsonObject obj) throw new JsonException("top level is not an object");
+            foreach (var (k, v) in obj) _values[k] = v?.DeepClone();
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            _values.Clear();
+            quarantinedTo = Quarantine(path);
+            _log.Error($"settings: {path} is unreadable ({ex.Message.Split('\n')[0]}); kept as {quarantinedTo ?? "(could not move)"}, starting with defaults");
+        }
+    }
+
+    static string? Quarantine(string path)
+    {
+        for (int i = 1; i < 1000; i++)
+        {
+            var dest = $"{path}.corrupt-{i}";
+            if (File.Exists(dest)) continue;
+            try { File.Move(path, dest); return dest; }
+            catch (IOException) { return null; }
+            catch (UnauthorizedAccessException) { return null; }
+        }
+        return null;
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (_values.TryGetValue(key, out var n) && n is JsonValue v)
+        {
+            if (v.TryGetValue(out int i)) return i;
+            if (v.TryGetValue(out double d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+        }
+        return defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (_values.TryGetValue(key, out var n) && n is JsonValue v && v.TryGetValue(out double d)) return (float)d;
+        return defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (_values.TryGetValue(key, out var n) && n is JsonValue v && v.TryGetValue(out string? s)) return s;
+        return defaultValue;
+    }
+
+    public void SetInt(string key, int value) { _values[key] = JsonValue.Create(value); dirty = true; }
+    public void SetFloat(string key, float value) { _values[key] = JsonValue.Create((double)value); dirty = true; }
+    public void SetString(string key, string value) { _values[key] = JsonValue.Create(value); dirty = true; }
+    public void DeleteKey(string key) { if (_values.Remove(key)) dirty = true; }
+    public void DeleteAll() { _values.Clear(); dirty = true; }
+    public IEnumerable<string> Keys => _values.Keys;
+
+    /// <summary>Writes the store; the previous file stays intact until the new one is complete.</summary>
+    public bool Save()
+    {
+        if (path == null) { dirty = false; return true; }
+        var obj = new JsonObject();
+        foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal)) obj[k] = v?.DeepClone();
+        var text = obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        var tmp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Encoding.UTF8.GetBytes(text);
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            dirty = false;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"settings: could not save {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    public override string ToString() => string.Join(", ", _values.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key}={p.Value?.ToJsonString()}")));
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace Wrexo;
+
+/// <summary>The command-line options of the game (see <see cref="Usage"/>).</summary>
+public sealed class CommandLine
+{
+    public bool help, version, headless, strict, validate, verbose, touch, offline, noAds, analytics;
+    public string? scene, dataDir, inputScript, record, screenshot;
+    public int? frames, level;
+    public int seed = 1;
+    public float? adFill;
+    public string? error;
+
+    public const string Usage = """
+        wrexo - wreck the office, beat the clock.
+
+        usage: wrexo [options]
+          --scene NAME         start in scene NAME (default: the first scene of the build list)
+          --level N            level to start with (1..10)
+          --frames N           run N frames, then quit
+          --headless           run without a window (fixed 1/60 s frames)
+          --strict             with --headless: exit non-zero if an error was logged
+          --validate           check every scene and prefab in content/ and exit
+          --screenshot PATH    save the last frame as PNG (with --frames), then quit
+          --input-script FILE  play input from a script of JSON lines
+          --record FILE        write this session's input as a script
+          --seed N             seed of the game's random source (default 1)
+          --data-dir DIR       keep settings, logs and saved data under DIR
+          --touch              play with the on-screen touch controls
+          --offline            behave as if the network were down
+          --ad-fill X          fill rate of the simulated ad network, 0..1
+          --no-ads             never request ads
+          --analytics          print the most recent analytics events and exit
+          --verbose            also write the log to the console
+          --version            print the version and exit
+          --help               print this text and exit
+        """;
+
+    public static CommandLine Parse(string[] args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) { c.error ??= $"{a} needs a value"; return null; }
+                return args[++i];
+            }
+            int? NextInt()
+            {
+                var v = Next();
+                if (v == null) return null;
+                if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return n;
+                c.error ??= $"{a} needs a whole number, not '{v}'";
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h": c.help = true; break;
+                case "--version": c.version = true; break;
+                case "--headless": c.headless = true; break;
+                case "--strict": c.strict = true; break;
+                case "--validate": c.validate = true; break;
+                case "--verbose": c.verbose = true; break;
+                case "--touch": c.touch = true; break;
+                case "--offline": c.offline = true; break;
+                case "--no-ads": c.noAds = true; break;
+                case "--analytics": c.analytics = true; break;
+                case "--scene": c.scene = Next(); break;
+                case "--data-dir": c.dataDir = Next(); break;
+                case "--input-script": c.inputScript = Next(); break;
+                case "--record": c.record = Next(); break;
+                case "--screenshot": c.screenshot = Next(); break;
+                case "--frames": c.frames = NextInt(); if (c.frames < 0) c.error ??= "--frames must not be negative"; break;
+                case "--level": c.level = NextInt(); break;
+                case "--seed": c.seed = NextInt() ?? 1; break;
+                case "--ad-fill":
+                    var v = Next();
+                    if (v != null && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= 0 && f <= 1) c.adFill = f;
+                    else c.error ??= $"--ad-fill needs a number from 0 to 1, not '{v}'";
+                    break;
+                default: c.error ??= $"unknown option '{a}' (see --help)"; break;
+            }
+        }
+        return c;
+    }
+}

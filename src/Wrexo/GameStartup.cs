@@ -1,0 +1,48 @@
+using System.Reflection;
+using Wrexo.Platform;
+
+namespace Wrexo;
+
+/// <summary>Builds the engine the way the game runs it: log file, settings, device, content and component types.</summary>
+public static class GameStartup
+{
+    /// <summary>The content folder shipped beside the program, else the one of a source checkout.</summary>
+    public static string FindContentRoot()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (File.Exists(Path.Combine(beside, "build.json"))) return beside;
+        for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
+        {
+            var c = Path.Combine(d.FullName, "content");
+            if (File.Exists(Path.Combine(c, "build.json"))) return c;
+        }
+        return beside;
+    }
+
+    /// <summary>Makes every component type of the game's assemblies known to scene files.</summary>
+    public static void RegisterComponentTypes()
+    {
+        ComponentTypes.AddAssembly(typeof(Component).Assembly);
+        foreach (var name in new[] { "Wrexo.Game", "Wrexo.MeshCut" })
+        {
+            try { ComponentTypes.AddAssembly(Assembly.Load(name)); }
+            catch (FileNotFoundException) { }
+        }
+        PlatformContent.RegisterReaders();
+    }
+
+    public static Engine CreateEngine(CommandLine cl, DataPaths paths, LogHub log)
+    {
+        RegisterComponentTypes();
+        var options = new EngineOptions { seed = cl.seed, contentRoot = FindContentRoot(), startLevel = cl.level ?? 0 };
+        if (cl.touch) options.flags.Add("touch");
+        if (cl.offline) options.flags.Add("offline");
+        if (cl.noAds) options.flags.Add("no-ads");
+        if (cl.headless) options.flags.Add("headless");
+        if (cl.adFill is { } fill) options.values["ad-fill"] = fill.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        options.values["data-dir"] = paths.dataDirectory;
+        var settings = SettingsFile.Open(paths.settingsFile, log);
+        IDevice device = cl.headless ? new RecordingDevice { networkReachable = !cl.offline } : new SystemDevice(log) { forceOffline = cl.offline };
+        return new Engine(options, log, settings, device);
+    }
+}

@@ -1,0 +1,81 @@
+using Wrexo.Platform;
+
+namespace Wrexo;
+
+/// <summary>Turns the command line into a run: help, validation, a headless run or the window.</summary>
+public static class Launcher
+{
+    public static int Run(string[] args)
+    {
+        var cl = CommandLine.Parse(args);
+        var stdout = Console.Out;
+        if (cl.error != null) { Console.Error.WriteLine($"wrexo: {cl.error}"); return 2; }
+        if (cl.help) { stdout.WriteLine(CommandLine.Usage); return 0; }
+        if (cl.version) { stdout.WriteLine($"wrexo {typeof(Launcher).Assembly.GetName().Version?.ToString(3)}"); return 0; }
+
+        var paths = DataPaths.Resolve(cl.dataDir);
+        var log = new LogHub { minimum = cl.verbose ? LogLevel.Debug : LogLevel.Info };
+        using var logFile = new LogFile(paths.logFile);
+        log.AddListener(logFile.Write);
+        if (cl.verbose || cl.headless || cl.validate)
+            log.AddListener(e => { if (cl.verbose || e.level >= LogLevel.Warning) Console.Error.WriteLine(LogHub.Format(e)); });
+
+        if (cl.validate) return Validate(stdout);
+
+        var engine = GameStartup.CreateEngine(cl, paths, log);
+        if (cl.analytics) return AnalyticsReport.Print(engine, stdout);
+
+        ScriptedInput? script = null;
+        if (cl.inputScript != null)
+        {
+            try { script = ScriptedInput.Parse(File.ReadAllText(cl.inputScript), cl.inputScript, () => (engine.screen.width, engine.screen.height)); }
+            catch (Exception ex) when (ex is FormatException or IOException)
+            {
+                Console.Error.WriteLine($"wrexo: {ex.Message}");
+                return 2;
+            }
+        }
+        if (cl.headless) return RunHeadless(cl, engine, script);
+        return WindowRunner.Run(cl, engine, script, paths);
+    }
+
+    static int Validate(TextWriter stdout)
+    {
+        GameStartup.RegisterComponentTypes();
+        var lib = new ContentLibrary(GameStartup.FindContentRoot());
+        var errors = ContentValidator.Validate(lib);
+        foreach (var e in errors) stdout.WriteLine(e.ToString());
+        stdout.WriteLine(errors.Count == 0
+            ? $"content ok: {lib.BuildList.Count} scenes, {lib.AllPrefabNames().Count()} prefabs"
+            : $"content has {errors.Count} error(s)");
+        return errors.Count == 0 ? 0 : 1;
+    }
+
+    static int RunHeadless(CommandLine cl, Engine engine, ScriptedInput? script)
+    {
+        var host = new HeadlessHost(engine);
+        if (script != null)
+        {
+            engine.screen.width = (int)script.reference.X;
+            engine.screen.height = (int)script.reference.Y;
+            engine.input.source = script;
+        }
+        using var recorder = cl.record != null ? new InputRecorder(cl.record, engine.screen.width, engine.screen.height) : null;
+        if (recorder != null) engine.input.onFrameRead = recorder.Record;
+
+        var scene = cl.scene ?? engine.scenes.library.BuildList.FirstOrDefault();
+        if (scene == null) { Console.Error.WriteLine("wrexo: no scene to start (the build list is empty)"); return 1; }
+        if (!host.LoadScene(scene))
+        {
+            Console.Error.WriteLine($"wrexo: scene '{scene}' could not be loaded");
+            return 1;
+        }
+        int frames = cl.frames ?? 600;
+        host.Step(frames);
+        engine.SendQuit();
+        int errors = engine.log.errorCount;
+        Console.Out.WriteLine($"headless: scene '{engine.scenes.activeScene.name}', {engine.time.frameCount} frames, {errors} error(s) logged");
+        if (cl.strict && errors > 0) return 1;
+        return 0;
+    }
+}

@@ -1,0 +1,4 @@
+using Wrexo;
+using Wrexo.Platform;
+
+return Launcher.Run(args);
