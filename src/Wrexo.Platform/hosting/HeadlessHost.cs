@@ -16,7 +16,11 @@ public sealed class HeadlessHost
         this.engine = engine;
         Engine.Current = engine;
         engine.log.clock = () => engine.time.realtimeSinceStartup;
+        pipeline = HeadlessRenderPipeline.Attach(engine);
     }
+
+    /// <summary>What the frame drew (texts, counts) on the recording 2D backend.</summary>
+    public readonly HeadlessRenderPipeline pipeline;
 
     public HeadlessHost(string contentRoot, int seed = 1) : this(new Engine(new EngineOptions { contentRoot = contentRoot, seed = seed })) { }
 

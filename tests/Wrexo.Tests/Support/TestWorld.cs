@@ -1,0 +1,71 @@
+using Wrexo.Platform;
+
+namespace Wrexo.Tests;
+
+/// <summary>
+/// A headless engine over a private content folder. Scenes and prefabs are written inline by the test and loaded
+/// through the real loader. Any error logged fails the test at dispose unless the test said it expects it.
+/// </summary>
+public sealed class TestWorld : IDisposable
+{
+    public readonly string root;
+    public readonly HeadlessHost host;
+    public Engine engine => host.engine;
+    public readonly List<LogEntry> logged = [];
+    readonly List<string> _expected = [];
+
+    public TestWorld(int seed = 1, string? contentRoot = null, Action<Engine>? configure = null)
+    {
+        Wrexo.GameStartup.RegisterComponentTypes();
+        root = Path.Combine(Path.GetTempPath(), "wrexo-test-" + Guid.NewGuid().ToString("N")[..10]);
+        Directory.CreateDirectory(Path.Combine(root, "content", "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "content", "prefabs"));
+        var content = contentRoot ?? Path.Combine(root, "content");
+        var log = new LogHub { minimum = LogLevel.Debug };
+        log.AddListener(e => { lock (logged) logged.Add(e); });
+        var settings = SettingsFile.Open(Path.Combine(root, "settings.json"), log);
+        var engine = new Engine(new EngineOptions { contentRoot = content, seed = seed }, log, settings, new RecordingDevice());
+        configure?.Invoke(engine);
+        host = new HeadlessHost(engine);
+    }
+
+    public string ContentDir => Path.Combine(root, "content");
+    public RecordingDevice device => (RecordingDevice)engine.device;
+
+    public void WritePrefab(string name, string json)
+    {
+        var path = Path.Combine(ContentDir, "prefabs", name + ".prefab.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, json);
+    }
+
+    public void WriteScene(string name, string json) => File.WriteAllText(Path.Combine(ContentDir, "scenes", name + ".scene.json"), json);
+
+    public void WriteBuildList(params string[] scenes) =>
+        File.WriteAllText(Path.Combine(ContentDir, "build.json"), "{\"scenes\": [" + string.Join(",", scenes.Select(s => $"\"{s}\"")) + "]}");
+
+    /// <summary>Loads a scene from inline JSON; fails the test with the loader's errors if it does not load.</summary>
+    public void Load(string json, string name = "Test")
+    {
+        if (!engine.scenes.LoadText(name, json))
+            throw new Xunit.Sdk.XunitException("scene did not load: " + string.Join("; ", engine.scenes.lastErrors));
+    }
+
+    public SceneObject Obj(string path) => engine.Find(path) ?? throw new Xunit.Sdk.XunitException($"no object '{path}'");
+
+    public T Get<T>(string path) where T : class => Obj(path).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} on '{path}'");
+
+    public void Step(int frames = 1) => host.Step(frames);
+
+    /// <summary>Errors containing this text are part of the test, not a failure.</summary>
+    public void ExpectError(string fragment) => _expected.Add(fragment);
+
+    public IEnumerable<string> Errors => logged.Where(e => e.level == LogLevel.Error).Select(e => e.text);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        var unexpected = Errors.Where(t => !_expected.Any(x => t.Contains(x, StringComparison.Ordinal))).ToList();
+        if (unexpected.Count > 0) throw new Xunit.Sdk.XunitException("unexpected errors logged:\n" + string.Join("\n", unexpected));
+    }
+}
