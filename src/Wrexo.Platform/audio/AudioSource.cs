@@ -1,0 +1,20 @@
+namespace Wrexo.Platform;
+
+/// <summary>Plays a clip at the object's position; volume and pitch are 0..1 and a rate multiplier.</summary>
+public class AudioSource : Component
+{
+    public AudioClip? clip;
+    public float volume = 1f;
+    public float pitch = 1f;
+    public bool loop;
+    public bool playOnAwake;
+    /// <summary>True while the clip is sounding (kept by the audio layer).</summary>
+    public bool isPlaying { get; internal set; }
+
+    public virtual void Play() { if (clip != null) { isPlaying = true; AudioEvents.Raise(this, clip, AudioEvents.Kind.Play); } }
+    public virtual void Stop() { if (isPlaying) { isPlaying = false; AudioEvents.Raise(this, clip, AudioEvents.Kind.Stop); } }
+    public virtual void PlayOneShot(AudioClip? c, float volumeScale = 1f) { if (c != null) AudioEvents.Raise(this, c, AudioEvents.Kind.OneShot, volumeScale); }
+
+    protected internal override void OnEnable() { if (playOnAwake) Play(); }
+    protected internal override void OnDisable() => Stop();
+}
