@@ -5,8 +5,9 @@ public sealed record ContentError(string file, string objectPath, string field, 
 {
     public override string ToString()
     {
-        var where = objectPath.Length > 0 ? $" object '{objectPath}'" : "";
-        var what = field.Length > 0 ? $" field '{field}'" : "";
-        return $"{file}:{where}{what}: {message}";
+        var where = objectPath.Length > 0 ? $"object '{objectPath}'" : "";
+        var what = field.Length > 0 ? $"field '{field}'" : "";
+        var loc = string.Join(" ", new[] { where, what }.Where(x => x.Length > 0));
+        return loc.Length > 0 ? $"{file}: {loc}: {message}" : $"{file}: {message}";
     }
 }

@@ -151,12 +151,13 @@ public sealed class SceneBuilder
         bool numbered = o["numbered"] is JsonValue nv && nv.TryGetValue(out bool nb) && nb;
         var result = new List<NodeDef>();
         var start = one.position;
+        var baseName = one.name.TrimEnd();
         for (int i = 0; i < offsets.Count; i++)
         {
             // each copy is parsed anew so that no two share component definitions
             var copy = i == 0 ? one : Parse(o, origin, scope, parentPath, isPrefabRoot)!;
             copy.position = start + offsets[i];
-            if (numbered) copy.name = $"{one.name.TrimEnd()} {i + 1}";
+            if (numbered) copy.name = $"{baseName} {i + 1}";
             result.Add(copy);
         }
         return result;
@@ -338,18 +339,15 @@ public sealed class SceneBuilder
 
     SceneObject? Resolve(string path, SceneObject owner, SceneObject? scope)
     {
-        if (path == ".") return owner;
-        if (path.StartsWith("./", StringComparison.Ordinal)) return owner.transform.Find(path[2..])?.sceneObject;
-        if (path.StartsWith("../", StringComparison.Ordinal))
+        if (path == "." || path == ".." || path.StartsWith("./", StringComparison.Ordinal) || path.StartsWith("../", StringComparison.Ordinal))
         {
-            var t = owner.transform;
-            while (path.StartsWith("../", StringComparison.Ordinal))
+            Transform? t = owner.transform;
+            foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
             {
-                t = t.parent;
+                t = part switch { "." => t, ".." => t.parent, _ => t.Find(part) };
                 if (t == null) return null;
-                path = path[3..];
             }
-            return path.Length == 0 || path == ".." ? (path == ".." ? t.parent?.sceneObject : t.sceneObject) : t.Find(path)?.sceneObject;
+            return t.sceneObject;
         }
         if (scope != null) return path.Length == 0 ? scope : scope.transform.Find(path)?.sceneObject;
         var parts = path.Split('/', 2);

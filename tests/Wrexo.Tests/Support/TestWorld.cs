@@ -17,6 +17,7 @@ public sealed class TestWorld : IDisposable
     public TestWorld(int seed = 1, string? contentRoot = null, Action<Engine>? configure = null)
     {
         Wrexo.GameStartup.RegisterComponentTypes();
+        ComponentTypes.AddAssembly(typeof(TestWorld).Assembly);
         root = Path.Combine(Path.GetTempPath(), "wrexo-test-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(Path.Combine(root, "content", "scenes"));
         Directory.CreateDirectory(Path.Combine(root, "content", "prefabs"));
