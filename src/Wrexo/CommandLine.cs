@@ -5,7 +5,7 @@ namespace Wrexo;
 /// <summary>The command-line options of the game (see <see cref="Usage"/>).</summary>
 public sealed class CommandLine
 {
-    public bool help, version, headless, strict, validate, verbose, touch, offline, noAds, analytics;
+    public bool help, version, headless, strict, validate, verbose, touch, offline, noAds, analytics, listScenes;
     public string? scene, dataDir, inputScript, record, screenshot;
     public int? frames, level;
     public int seed = 1;
@@ -22,6 +22,7 @@ public sealed class CommandLine
           --headless           run without a window (fixed 1/60 s frames)
           --strict             with --headless: exit non-zero if an error was logged
           --validate           check every scene and prefab in content/ and exit
+          --list-scenes        print the scenes of the build list, one a line, and exit
           --screenshot PATH    save the last frame as PNG (with --frames), then quit
           --input-script FILE  play input from a script of JSON lines
           --record FILE        write this session's input as a script
@@ -63,6 +64,7 @@ public sealed class CommandLine
                 case "--headless": c.headless = true; break;
                 case "--strict": c.strict = true; break;
                 case "--validate": c.validate = true; break;
+                case "--list-scenes": c.listScenes = true; break;
                 case "--verbose": c.verbose = true; break;
                 case "--touch": c.touch = true; break;
                 case "--offline": c.offline = true; break;

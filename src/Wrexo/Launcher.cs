@@ -13,6 +13,12 @@ public static class Launcher
         if (cl.help) { stdout.WriteLine(CommandLine.Usage); return 0; }
         if (cl.version) { stdout.WriteLine($"wrexo {typeof(Launcher).Assembly.GetName().Version?.ToString(3)}"); return 0; }
 
+        if (cl.listScenes)
+        {
+            foreach (var s in new ContentLibrary(GameStartup.FindContentRoot()).BuildList) stdout.WriteLine(s);
+            return 0;
+        }
+
         var paths = DataPaths.Resolve(cl.dataDir);
         var log = new LogHub { minimum = cl.verbose ? LogLevel.Debug : LogLevel.Info };
         using var logFile = new LogFile(paths.logFile);
