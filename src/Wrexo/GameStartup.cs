@@ -6,17 +6,20 @@ namespace Wrexo;
 /// <summary>Builds the engine the way the game runs it: log file, settings, device, content and component types.</summary>
 public static class GameStartup
 {
-    /// <summary>The content folder shipped beside the program, else the one of a source checkout.</summary>
+    /// <summary>
+    /// The content folder: WREXO_CONTENT if set, else the one of the source checkout the program runs in (so edits show
+    /// without a rebuild), else the one shipped beside the program.
+    /// </summary>
     public static string FindContentRoot()
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (File.Exists(Path.Combine(beside, "build.json"))) return beside;
+        var env = Environment.GetEnvironmentVariable("WREXO_CONTENT");
+        if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
         for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
         {
             var c = Path.Combine(d.FullName, "content");
-            if (File.Exists(Path.Combine(c, "build.json"))) return c;
+            if (File.Exists(Path.Combine(c, "build.json")) && File.Exists(Path.Combine(d.FullName, "Wrexo.sln"))) return c;
         }
-        return beside;
+        return Path.Combine(AppContext.BaseDirectory, "content");
     }
 
     /// <summary>Makes every component type of the game's assemblies known to scene files.</summary>
