@@ -1,0 +1,28 @@
+using Wrexo.Platform;
+
+namespace Wrexo.Game;
+
+/// <summary>The mode screen: race or rampage, remembered for this screen only.</summary>
+public sealed class ModeSelection : Component
+{
+    public AudioSource? btnSound;
+    int currentMode;
+
+    public int shownMode => currentMode;
+
+    protected internal override void OnEnable() => currentMode = GameConstants.activeMode;
+
+    protected internal override void Update() => Screen.orientation = ScreenOrientation.LandscapeLeft;
+
+    public void raceMode() { GameConstants.activeMode = 1; currentMode = 1; Log.Info("raceSelected"); }
+    public void rampageMode() { GameConstants.activeMode = 2; currentMode = 2; Log.Info("rampageSelected"); }
+
+    public void toLevelSelection()
+    {
+        GameConstants.activeMode = currentMode;
+        btnSound?.Play();
+        Scenes.Load("LevelSelection");
+    }
+
+    public void toMainMenu() { btnSound?.Play(); Scenes.Load("MainMenu"); }
+}
