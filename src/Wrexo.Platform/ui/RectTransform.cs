@@ -20,7 +20,7 @@ public class RectTransform : Component
     /// <summary>Scene shorthand, applied once: "top-left", "top", "top-right", "left", "center", "right", "bottom-left",
     /// "bottom", "bottom-right" (point anchors with the pivot at the same spot), "stretch" (fill the parent),
     /// "top-stretch", "bottom-stretch" (full-width bands), "left-stretch", "right-stretch" (full-height bands).</summary>
-    public string? anchor;
+    public AnchorPreset? anchor;
     /// <summary>Scene shorthand for <see cref="sizeDelta"/>.</summary>
     public Vector2? size;
     /// <summary>Scene shorthand for <see cref="anchoredPosition"/>.</summary>
@@ -31,22 +31,16 @@ public class RectTransform : Component
 
     protected internal override void Awake() => ApplyShorthands();
 
-    /// <summary>Folds the shorthand fields into the real ones (idempotent; bad names are reported once).</summary>
+    /// <summary>Folds the shorthand fields into the real ones (once; later calls do nothing).</summary>
     internal void ApplyShorthands()
     {
-        if (anchor != null)
+        if (anchor is { } preset)
         {
-            var name = anchor;
             anchor = null;
-            if (!UiAnchors.TryGet(name, out var min, out var max, out var pv))
-                Log.Error($"RectTransform on {gameObject.path}: unknown anchor '{name}' (expected {UiAnchors.Names})");
-            else
-            {
-                anchorMin = min; anchorMax = max; pivot = pv;
-                // a stretched axis fills the parent unless sized
-                if (size == null && min.X != max.X) sizeDelta.X = 0f;
-                if (size == null && min.Y != max.Y) sizeDelta.Y = 0f;
-            }
+            anchorMin = preset.min; anchorMax = preset.max; pivot = preset.pivot;
+            // a stretched axis fills the parent unless sized
+            if (size == null && preset.stretchesX) sizeDelta.X = 0f;
+            if (size == null && preset.stretchesY) sizeDelta.Y = 0f;
         }
         if (size is { } s) { sizeDelta = s; size = null; }
         if (pos is { } p) { anchoredPosition = p; pos = null; }
@@ -55,8 +49,8 @@ public class RectTransform : Component
     /// <summary>Sets the anchors and pivot from a shorthand name; false when the name is unknown.</summary>
     public bool SetAnchor(string name)
     {
-        if (!UiAnchors.TryGet(name, out var min, out var max, out var pv)) return false;
-        anchorMin = min; anchorMax = max; pivot = pv;
+        if (!AnchorPreset.TryParse(name, out var p)) return false;
+        anchorMin = p.min; anchorMax = p.max; pivot = p.pivot;
         return true;
     }
 

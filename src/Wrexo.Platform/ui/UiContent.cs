@@ -13,6 +13,10 @@ public static class UiContent
     {
         ValueReader.Register(typeof(Sprite), (node, _, _) => node == null ? null : Sprite.Whole(Icon(node)));
         ValueReader.Register(typeof(Texture2D), (node, _, _) => node == null ? null : Icon(node));
+        ValueReader.Register(typeof(AnchorPreset), (node, _, _) =>
+            node is JsonValue v && v.TryGetValue(out string? name)
+                ? AnchorPreset.TryParse(name, out var p) ? p : throw new ContentException($"unknown anchor '{name}' (anchors: {AnchorPreset.Names})")
+                : throw new ContentException("expected an anchor name such as \"center\" or \"bottom-right\""));
         ValueReader.Register(typeof(GUISkin), (node, _, ctx) => node == null ? null : Overlay(new GUISkin(), node, ctx));
         ValueReader.Register(typeof(GUIStyle), (node, _, ctx) => node == null ? null : Overlay(new GUIStyle(), node, ctx));
         ValueReader.Register(typeof(GUIStyleState), (node, _, ctx) => node == null ? null : Overlay(new GUIStyleState(), node, ctx));

@@ -20,10 +20,11 @@ public sealed class UiLayer
     UiLayer(Engine engine)
     {
         _engine = engine;
-        gui = new GuiPass(engine);
+        gui = new GuiPass(engine, pointer);
     }
 
-    public static UiLayer Of(Engine e) => e.services.Get(() => new UiLayer(e));
+    /// <summary>The engine's UI (created on first use; later calls allocate nothing, so game code may ask every frame).</summary>
+    public static UiLayer Of(Engine e) => e.services.Find<UiLayer>() ?? e.services.Get(() => new UiLayer(e));
 
     /// <summary>Registers the UI and GUI overlays and the pointer routing (once per engine).</summary>
     public static UiLayer Attach(Engine e)
@@ -91,8 +92,14 @@ public sealed class UiLayer
         }
     }
 
-    /// <summary>Finds what is under the pointer and runs presses, drags and clicks.</summary>
+    /// <summary>Finds what is under the pointer and runs presses, drags and clicks (a fault is logged, never thrown into the frame).</summary>
     internal void Route()
+    {
+        try { RouteNow(); }
+        catch (Exception ex) { _engine.log.Error($"UI routing failed: {ex.GetType().Name}: {ex.Message}"); pressed = null; }
+    }
+
+    void RouteNow()
     {
         var input = _engine.input;
         int w = _engine.screen.width, h = _engine.screen.height;

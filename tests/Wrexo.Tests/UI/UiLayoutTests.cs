@@ -100,14 +100,4 @@ public class UiLayoutTests
         world.Step();
         Assert.Empty(world.host.pipeline.draw.texts);
     }
-
-    [Fact]
-    public void Unknown_anchor_names_are_reported_with_the_object()
-    {
-        using var world = UiWorld.Make();
-        world.ExpectError("unknown anchor 'middel'");
-        world.Load(UiWorld.Scene("""{"name": "Bad", "components": [{"type": "RectTransform", "anchor": "middel"}]}"""));
-        world.Step();
-        Assert.Contains(world.Errors, e => e.Contains("Canvas/Bad", StringComparison.Ordinal));
-    }
 }

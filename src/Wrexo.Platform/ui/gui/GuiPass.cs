@@ -21,9 +21,9 @@ internal sealed class GuiPass
     [ThreadStatic] static GuiPass? _current;
     public static GuiPass? Current => _current;
 
-    public GuiPass(Engine engine) { _engine = engine; }
+    readonly UiPointer pointer;
 
-    UiPointer pointer => UiLayer.Of(_engine).pointer;
+    public GuiPass(Engine engine, UiPointer pointer) { _engine = engine; this.pointer = pointer; }
     public Vector2 point => pointer.position;
     public bool present => pointer.present;
     public bool down => pointer.down;
