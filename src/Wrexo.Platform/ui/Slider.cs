@@ -18,7 +18,7 @@ public class Slider : Component
 
     public Color backgroundColor = new(0.06f, 0.07f, 0.10f, 0.75f);
     public Color fillColor = Color.FromHex("#F28C28");
-    /// <summary>When set, the fill blends from this colour (empty) to <see cref="fillColor"/> (full).</summary>
+    /// <summary>When set, the fill blends through the hues from this colour (empty) to <see cref="fillColor"/> (full).</summary>
     public Color? fillColorLow;
     /// <summary>Corner radius in reference pixels; negative rounds the ends fully.</summary>
     public float cornerRadius = -1f;

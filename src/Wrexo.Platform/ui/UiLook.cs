@@ -31,4 +31,32 @@ public static class UiLook
         if (radius > 0.5f) d.FillRoundedRect(r, radius, c);
         else d.FillRect(r, c);
     }
+
+    /// <summary>Blends through the hues between the two colours (green to red passes yellow, not olive).</summary>
+    public static Color HueLerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        var (ha, sa, va) = ToHsv(a);
+        var (hb, sb, vb) = ToHsv(b);
+        float dh = hb - ha;
+        if (dh > 180f) dh -= 360f; else if (dh < -180f) dh += 360f;
+        float h = (ha + dh * t + 360f) % 360f;
+        var c = FromHsv(h, sa + (sb - sa) * t, va + (vb - va) * t);
+        c.a = a.a + (b.a - a.a) * t;
+        return c;
+    }
+
+    static (float h, float s, float v) ToHsv(Color c)
+    {
+        float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b)), d = max - min;
+        float h = d == 0f ? 0f : max == c.r ? 60f * ((c.g - c.b) / d % 6f) : max == c.g ? 60f * ((c.b - c.r) / d + 2f) : 60f * ((c.r - c.g) / d + 4f);
+        return ((h + 360f) % 360f, max == 0f ? 0f : d / max, max);
+    }
+
+    static Color FromHsv(float h, float s, float v)
+    {
+        float c = v * s, x = c * (1f - MathF.Abs(h / 60f % 2f - 1f)), m = v - c;
+        var (r, g, b) = h switch { < 60f => (c, x, 0f), < 120f => (x, c, 0f), < 180f => (0f, c, x), < 240f => (0f, x, c), < 300f => (x, 0f, c), _ => (c, 0f, x) };
+        return new Color(r + m, g + m, b + m);
+    }
 }

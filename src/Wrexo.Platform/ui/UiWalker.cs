@@ -169,7 +169,7 @@ internal sealed class UiWalker
         float radius = sl.cornerRadius < 0f ? rect.height * 0.5f : sl.cornerRadius * kk;
         UiLook.Fill(d, rect, radius, UiLook.Alpha(sl.backgroundColor, alpha));
         float t = Math.Clamp(sl.normalizedValue, 0f, 1f);
-        var fillColor = sl.fillColorLow is { } low ? Color.Lerp(low, sl.fillColor, t) : sl.fillColor;
+        var fillColor = sl.fillColorLow is { } low ? UiLook.HueLerp(low, sl.fillColor, t) : sl.fillColor;
         if (t > 0f) UiLook.Fill(d, new Rect(rect.x, rect.y, rect.width * t, rect.height), radius, UiLook.Alpha(fillColor, alpha));
         if (sl.showHandle)
             d.FillCircle(new Vector2(rect.x + rect.width * t, rect.center.Y), rect.height * 0.8f, UiLook.Alpha(sl.handleColor, alpha));

@@ -146,4 +146,25 @@ public class UiPointerTests
         w.Step(4);
         Assert.Equal(["hit 2"], w.Calls());
     }
+
+    [Fact]
+    public void A_button_shows_hover_and_sits_lower_while_pressed()
+    {
+        using var w = UiWorld.Make(1920, 1080);
+        w.Load(Overlap);
+        w.Script("""{"frame": 2, "mouse": [700, 360]}""", """{"frame": 3, "press": [0]}""", """{"frame": 4, "release": [0]}""");
+        var ui = UiLayer.Of(w.engine);
+        var b = w.Get<Button>("Canvas/Play");
+        w.Step();
+        float y = w.Get<RectTransform>("Canvas/Play").rect.y;
+        Assert.Equal(UiState.Normal, ui.StateOf(b, true));
+        w.Step();
+        Assert.Equal(UiState.Hover, ui.StateOf(b, true));
+        w.Step();
+        Assert.Equal(UiState.Pressed, ui.StateOf(b, true));
+        Assert.Equal(y + 3f, w.Get<RectTransform>("Canvas/Play").rect.y, 3); // 2 reference px at x1.5
+        w.Step();
+        Assert.Equal(UiState.Hover, ui.StateOf(b, true));
+        Assert.Equal(y, w.Get<RectTransform>("Canvas/Play").rect.y, 3);
+    }
 }
