@@ -105,6 +105,27 @@ public class UiWidgetTests
     }
 
     [Fact]
+    public void Copies_of_a_button_template_each_get_one_label_and_their_anchors()
+    {
+        using var w = UiWorld.Make();
+        w.WritePrefab("ui/levelButton", """
+            {"name": "Level", "components": [{"type": "RectTransform", "anchor": "top-left", "size": [120, 120]}, {"type": "Button", "label": "1"}]}
+            """);
+        w.Load("""{"objects": [{"name": "Canvas", "components": [{"type": "Canvas"}]}]}""");
+        var template = w.engine.scenes.library.Template("ui/levelButton");
+        var canvas = w.Obj("Canvas").transform;
+        var a = SceneObject.Instantiate(template, canvas);
+        var b = SceneObject.Instantiate(a, canvas);
+        b.GetComponent<Button>()!.label = "2";
+        b.GetComponent<RectTransform>()!.anchoredPosition = new System.Numerics.Vector2(140, 0);
+        w.Step();
+        foreach (var o in new[] { a, b }) Assert.Equal(1, o.transform.childCount);
+        Assert.Equal(["1", "2"], w.host.pipeline.draw.texts.Select(t => t.text));
+        Assert.Equal(140f, b.GetComponent<RectTransform>()!.rect.x, 3);
+        Assert.Equal(0f, a.GetComponent<RectTransform>()!.rect.x, 3);
+    }
+
+    [Fact]
     public void Button_looks_follow_the_normal_colour_unless_set()
     {
         var slate = Color.FromHex("#4A5568");
