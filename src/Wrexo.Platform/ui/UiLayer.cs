@@ -41,7 +41,7 @@ public sealed class UiLayer
 
     /// <summary>The pointer is over a UI element that blocks it (or over a GUI control): game input should leave it alone.</summary>
     public bool pointerOverUi { get; private set; }
-    /// <summary>The current press began over the UI.</summary>
+    /// <summary>The current press began over the UI (still true on the frame of its release).</summary>
     public bool pressStartedOverUi { get; private set; }
     /// <summary>The top-most element under the pointer (an image, button, slider or text that takes the pointer).</summary>
     public Component? elementUnderPointer { get; private set; }
@@ -103,14 +103,14 @@ public sealed class UiLayer
     {
         var input = _engine.input;
         int w = _engine.screen.width, h = _engine.screen.height;
-        pointer.Read(input, h);
+        pointer.Read(input, h, _engine.screen.lockState == CursorLockMode.Locked);
         Walk(UiWalker.Mode.Hit, null, w, h, pointer.position);
         var top = _walker.hit;
         var handler = _walker.hitHandlerOk ? _walker.hitHandler : null;
         bool overGui = gui.BlocksPoint(pointer.position);
         if (overGui) { top = null; handler = null; }
 
-        if (input.blocked)
+        if (!pointer.present && !pointer.up)
         {
             pressed = null; pressStartedOverUi = false;
         }
@@ -130,9 +130,9 @@ public sealed class UiLayer
             pressed = null;
             if (was is Button b && handler == b && !b.isDestroyed) b.Click();
         }
-        else pressed = null;
+        else { pressed = null; pressStartedOverUi = false; }
 
-        bool present = pointer.present && !input.blocked;
+        bool present = pointer.present;
         elementUnderPointer = present ? top : null;
         hovered = present ? handler : null;
         pointerOverUi = present && (top != null || overGui);

@@ -18,10 +18,13 @@ public sealed class UiPointer
     /// <summary>False after a finger lifted (a touch screen has no hover) until the pointer is used again.</summary>
     public bool present { get; private set; } = true;
 
-    /// <summary>Reads this frame's pointer; while input is blocked the pointer is gone and an ongoing press is dropped.</summary>
-    public void Read(InputState input, int screenHeight)
+    /// <summary>
+    /// Reads this frame's pointer. While input is blocked, or the mouse is the pointer and the cursor is locked (the
+    /// mouse steers the view), the pointer is gone and an ongoing press is dropped.
+    /// </summary>
+    public void Read(InputState input, int screenHeight, bool cursorLocked = false)
     {
-        if (input.blocked)
+        if (input.blocked || cursorLocked && input.touchCount == 0 && _finger < 0)
         {
             _finger = -1; _wasHeld = false;
             held = down = up = false; present = false;

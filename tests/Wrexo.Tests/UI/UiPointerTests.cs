@@ -131,6 +131,37 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void A_locked_cursor_steers_the_view_and_clicks_nothing()
+    {
+        using var w = UiWorld.Make();
+        w.Load(Overlap);
+        w.engine.screen.lockState = CursorLockMode.Locked;
+        w.Script("""{"frame": 2, "click": [700, 360]}""", """{"frame": 5, "touches": [{"id": 1, "pos": [700, 360], "phase": "began"}]}""",
+                 """{"frame": 6, "touches": [{"id": 1, "pos": [700, 360], "phase": "ended"}]}""");
+        w.Step(3);
+        Assert.False(UiLayer.Of(w.engine).pointerOverUi);
+        Assert.Empty(w.Calls());
+        w.Step(4);
+        Assert.Equal(["hit 7"], w.Calls()); // touches still work
+    }
+
+    [Fact]
+    public void A_press_that_began_over_the_ui_is_known_until_the_frame_after_release()
+    {
+        using var w = UiWorld.Make();
+        w.Load(Overlap);
+        w.Script("""{"frame": 2, "mouse": [500, 360], "press": [0]}""", """{"frame": 3, "mouse": [1100, 100]}""", """{"frame": 4, "release": [0]}""");
+        var ui = UiLayer.Of(w.engine);
+        w.Step(3);
+        Assert.True(ui.pressStartedOverUi);
+        Assert.False(ui.pointerOverUi);
+        w.Step();
+        Assert.True(ui.pressStartedOverUi);
+        w.Step();
+        Assert.False(ui.pressStartedOverUi);
+    }
+
+    [Fact]
     public void A_higher_sort_order_canvas_is_on_top()
     {
         using var w = UiWorld.Make();
