@@ -95,13 +95,18 @@ internal sealed class UiWalker
         switch (_mode)
         {
             case Mode.Hit:
-                if (blocks && rect.Contains(_point) &&
-                    (img is { raycastTarget: true } || btn != null || sl is { draggable: true } || txt is { raycastTarget: true }))
+                if (blocks && rect.Contains(_point))
                 {
-                    hit = (Component?)btn ?? (Component?)sl ?? (Component?)img ?? txt;
-                    if (sl is { draggable: false } && btn == null) hit = (Component?)img ?? txt;
-                    hitHandler = handler;
-                    hitHandlerOk = handlerOk;
+                    Component? target = btn != null ? btn
+                        : sl is { draggable: true } ? sl
+                        : img is { raycastTarget: true } ? img
+                        : txt is { raycastTarget: true } ? txt : null;
+                    if (target != null)
+                    {
+                        hit = target;
+                        hitHandler = handler;
+                        hitHandlerOk = handlerOk;
+                    }
                 }
                 break;
             case Mode.Draw:
