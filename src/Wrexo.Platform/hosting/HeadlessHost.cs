@@ -17,6 +17,7 @@ public sealed class HeadlessHost
         Engine.Current = engine;
         engine.log.clock = () => engine.time.realtimeSinceStartup;
         pipeline = HeadlessRenderPipeline.Attach(engine);
+        UiLayer.Attach(engine);
     }
 
     /// <summary>What the frame drew (texts, counts) on the recording 2D backend.</summary>

@@ -1,0 +1,56 @@
+namespace Wrexo.Platform;
+
+/// <summary>
+/// The lines of a text as drawn at one size and width, recomputed only when the text, size or width changes, so a
+/// steady label measures and allocates nothing per frame.
+/// </summary>
+public sealed class TextLines
+{
+    public readonly List<string> lines = [];
+    public readonly List<float> widths = [];
+    string? _text;
+    float _size, _width;
+    bool _bold, _wrap;
+    IDraw2D? _measurer;
+
+    /// <summary>Widest line in pixels.</summary>
+    public float maxWidth { get; private set; }
+
+    /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/> (when wrapping):
+    /// at spaces, and inside a word only when the word alone is wider.</summary>
+    public void Update(IDraw2D d, string text, float size, bool bold, bool wrap, float width)
+    {
+        if (ReferenceEquals(text, _text) && size == _size && bold == _bold && wrap == _wrap && width == _width && d == _measurer) return;
+        _text = text; _size = size; _bold = bold; _wrap = wrap; _width = width; _measurer = d;
+        lines.Clear(); widths.Clear();
+        foreach (var para in text.Split('\n'))
+        {
+            var p = para.TrimEnd('\r');
+            if (!wrap || width <= 0f) { Add(d, p); continue; }
+            string current = "";
+            foreach (var w in p.Split(' '))
+            {
+                if (w.Length == 0) continue;
+                var word = w;
+                var candidate = current.Length == 0 ? word : current + " " + word;
+                if (Measure(d, candidate) <= width) { current = candidate; continue; }
+                if (current.Length > 0) { Add(d, current); current = ""; }
+                while (word.Length > 1 && Measure(d, word) > width)
+                {
+                    int cut = 1;
+                    while (cut < word.Length - 1 && Measure(d, word[..(cut + 1)]) <= width) cut++;
+                    Add(d, word[..cut]);
+                    word = word[cut..];
+                }
+                current = word;
+            }
+            Add(d, current);
+        }
+        maxWidth = 0f;
+        foreach (var w in widths) maxWidth = MathF.Max(maxWidth, w);
+    }
+
+    float Measure(IDraw2D d, string s) => s.Length == 0 ? 0f : d.MeasureText(s, _size, _bold).X;
+
+    void Add(IDraw2D d, string line) { lines.Add(line); widths.Add(Measure(d, line)); }
+}

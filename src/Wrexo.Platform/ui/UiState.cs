@@ -1,0 +1,4 @@
+namespace Wrexo.Platform;
+
+/// <summary>How an interactive element looks this frame.</summary>
+public enum UiState { Normal, Hover, Pressed, Disabled }
