@@ -6,13 +6,20 @@ namespace Wrexo.Game;
 public sealed class ModeSelection : Component
 {
     public AudioSource? btnSound;
+    /// <summary>Optional markers shown on the chosen mode's button.</summary>
+    public SceneObject? raceMarker, rampageMarker;
     int currentMode;
 
     public int shownMode => currentMode;
 
     protected internal override void OnEnable() => currentMode = GameConstants.activeMode;
 
-    protected internal override void Update() => Screen.orientation = ScreenOrientation.LandscapeLeft;
+    protected internal override void Update()
+    {
+        Screen.orientation = ScreenOrientation.LandscapeLeft;
+        if (raceMarker != null && raceMarker.activeSelf != (currentMode == 1)) raceMarker.SetActive(currentMode == 1);
+        if (rampageMarker != null && rampageMarker.activeSelf != (currentMode == 2)) rampageMarker.SetActive(currentMode == 2);
+    }
 
     public void raceMode() { GameConstants.activeMode = 1; currentMode = 1; Log.Info("raceSelected"); }
     public void rampageMode() { GameConstants.activeMode = 2; currentMode = 2; Log.Info("rampageSelected"); }
