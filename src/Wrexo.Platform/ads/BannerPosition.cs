@@ -1,0 +1,4 @@
+namespace Wrexo.Platform;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum BannerPosition { TopCenter, BottomCenter }
