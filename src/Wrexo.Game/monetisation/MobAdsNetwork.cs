@@ -258,6 +258,14 @@ public class MobAdsNetwork : Component
         }
     }
 
+    /// <summary>The rewarded skip from any screen: with no wrapper in the running game it counts as not ready, so <paramref name="Fail"/> runs.</summary>
+    public static void ShowRewardedAdOrFail(Action? Success, Action? Fail)
+    {
+        var w = Live;
+        if (w != null) w.ShowRewardedAd(Success, Fail);
+        else Fail?.Invoke();
+    }
+
     public void OnSuccess() => successAction?.Invoke();
 
     void OnRewardedAdLoadedEvent(string adUnitId, AdInfo info)

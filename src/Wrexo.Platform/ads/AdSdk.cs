@@ -18,7 +18,8 @@ public sealed partial class AdSdk
     readonly List<Action> _queue = [], _delivering = [];
     string? _sdkKey;
     float _initDue;
-    bool _initAsked, _disabledLogged, _releaseInput;
+    bool _initAsked, _disabledLogged, _releaseInput, _heldBefore;
+    int _pumpedFrame = -1;
     HouseAd? _showing;
 
     public readonly AdSdkOptions options;
@@ -49,7 +50,11 @@ public sealed partial class AdSdk
         banner = new BannerAds(this);
         e.afterInput += Pump;
         var layers = Overlays.Of(e);
-        layers.Add(Overlays.Ads - 10, "ad-banner", banner.Draw);
+        layers.Add(Overlays.Ads - 10, "ad-banner", d =>
+        {
+            Pump(); // only does something if the input hook was replaced by another layer
+            banner.Draw(d);
+        });
         layers.Add(Overlays.Ads, "ad-fullscreen", d => _showing?.Draw(d));
     }
 
@@ -119,6 +124,8 @@ public sealed partial class AdSdk
 
     void Pump()
     {
+        if (_pumpedFrame == _engine.time.frameCount) return;
+        _pumpedFrame = _engine.time.frameCount;
         float t = now;
         if (_initAsked && !isInitialized && t >= _initDue)
         {
@@ -141,12 +148,16 @@ public sealed partial class AdSdk
             _showing.Tick(t, raw, w, h);
             if (_showing.closed) { _showing = null; _releaseInput = true; }
         }
-        // the press that closed the ad must not reach the game: wait until nothing is held
-        if (_releaseInput && _showing == null && !raw.mouseButtons[0] && raw.touches.Count == 0 && !raw.keys.Contains(Key.Escape))
+        // the press that closed the ad must not reach the game, not even as a release: wait until nothing
+        // has been held for a whole frame
+        bool held = raw.mouseButtons[0] || raw.mouseButtons[1] || raw.touches.Count > 0
+            || raw.keys.Contains(Key.Escape) || raw.keys.Contains(Key.Enter) || raw.keys.Contains(Key.Space);
+        if (_releaseInput && _showing == null && !held && !_heldBefore)
         {
             _releaseInput = false;
             _engine.input.blocked = false;
         }
+        _heldBefore = held;
         Deliver();
     }
 

@@ -24,6 +24,8 @@ public sealed class HouseAd
     public bool rewardGranted { get; private set; }
     public bool closed { get; private set; }
     float _now;
+    int _countdownShown = -1;
+    string _countdownText = "";
 
     internal HouseAd(FullScreenAds kind, string unitId, AdProduct product, float now, float closeDelay, float rewardSeconds)
     {
@@ -97,9 +99,13 @@ public sealed class HouseAd
 
         if (rewardSeconds > 0f)
         {
-            string line = rewardGranted
-                ? "Reward granted"
-                : "Reward in " + MathF.Ceiling(rewardSeconds - secondsOpen).ToString(CultureInfo.InvariantCulture) + " s";
+            int left = (int)MathF.Ceiling(rewardSeconds - secondsOpen);
+            if (left != _countdownShown)
+            {
+                _countdownShown = left;
+                _countdownText = "Reward in " + left.ToString(CultureInfo.InvariantCulture) + " s";
+            }
+            string line = rewardGranted ? "Reward granted" : _countdownText;
             d.DrawText(line, new Vector2(24f * s, 56f * s), 22f * s, rewardGranted ? product.accent : Color.White, bold: true);
         }
         if (closeButtonVisible)

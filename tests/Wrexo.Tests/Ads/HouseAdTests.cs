@@ -45,6 +45,33 @@ public class HouseAdTests
         Assert.False(s.sdk.interstitial.IsReady(SdkWorld.Unit)); // shown ads are used up
     }
 
+    [Fact]
+    public void The_back_key_that_closes_an_ad_never_reaches_the_game()
+    {
+        using var s = new SdkWorld();
+        s.Initialize();
+        s.LoadReady(s.sdk.interstitial);
+        s.sdk.interstitial.Show(SdkWorld.Unit);
+        var input = s.w.engine.input;
+        s.pointer.keys.Add(Key.Escape);
+        s.w.Step(10);
+        Assert.NotNull(s.sdk.showing); // before the close button, the back key does nothing
+        s.pointer.keys.Clear();
+        s.w.host.StepSeconds(3f);
+        s.pointer.keys.Add(Key.Escape);
+        s.w.Step();
+        Assert.Null(s.sdk.showing);
+        bool sawBack = false;
+        for (int i = 0; i < 6; i++)
+        {
+            if (i == 2) s.pointer.keys.Clear();
+            s.w.Step();
+            sawBack |= input.GetKeyDown(Key.Escape) || input.GetKeyUp(Key.Escape) || input.GetKey(Key.Escape);
+        }
+        Assert.False(sawBack);
+        Assert.False(input.blocked);
+    }
+
     [Theory]
     [InlineData(6f, false)]  // closed as soon as it can be: no reward
     [InlineData(10.5f, true)] // watched to the end

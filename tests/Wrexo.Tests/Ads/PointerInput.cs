@@ -8,11 +8,14 @@ public sealed class PointerInput(Engine engine) : IInputSource
 {
     public Vector2 topLeft;
     public bool down;
+    public readonly HashSet<Key> keys = [];
 
     public void Read(InputSnapshot s, int frame)
     {
         s.mousePosition = new Vector2(topLeft.X, engine.screen.height - topLeft.Y);
         s.mouseButtons[0] = down;
+        s.keys.Clear();
+        s.keys.UnionWith(keys);
     }
 
     /// <summary>Presses at the point for one frame and releases on the next.</summary>

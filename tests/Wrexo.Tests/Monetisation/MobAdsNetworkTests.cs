@@ -92,6 +92,12 @@ public class MobAdsNetworkTests
         Assert.Equal(1, a.Count("Rewarded Ad Not Ready..."));
         a.wrapper.ShowRewardedInterstitialAd();
         Assert.Equal(2, a.Count("Rewarded Ad Not Ready..."));
+        MobAdsNetwork.ShowRewardedAdOrFail(() => ok++, () => failed++);
+        Assert.Equal(2, failed);
+        MobAdsNetwork.instance = null;
+        MobAdsNetwork.ShowRewardedAdOrFail(() => ok++, () => failed++); // no wrapper: not ready
+        Assert.Equal(3, failed);
+        Assert.Equal(0, ok);
     }
 
     [Theory]
