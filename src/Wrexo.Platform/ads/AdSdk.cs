@@ -25,6 +25,8 @@ public sealed partial class AdSdk
     public readonly AdSdkOptions options;
     public readonly FullScreenAds interstitial, rewarded, rewardedInterstitial;
     public readonly BannerAds banner;
+    /// <summary>Medium rectangles: like banners, but a box.</summary>
+    public readonly BannerAds mrec;
 
     /// <summary>Raised (on the game thread) each time an initialisation completes.</summary>
     public event Action? OnSdkInitializedEvent;
@@ -47,12 +49,14 @@ public sealed partial class AdSdk
         interstitial = new FullScreenAds(this, AdFormat.Interstitial, rewarded: false);
         rewarded = new FullScreenAds(this, AdFormat.Rewarded, rewarded: true);
         rewardedInterstitial = new FullScreenAds(this, AdFormat.RewardedInterstitial, rewarded: true);
-        banner = new BannerAds(this);
+        banner = new BannerAds(this, AdFormat.Banner);
+        mrec = new BannerAds(this, AdFormat.MRec);
         e.afterInput += Pump;
         var layers = Overlays.Of(e);
         layers.Add(Overlays.Ads - 10, "ad-banner", d =>
         {
             Pump(); // only does something if the input hook was replaced by another layer
+            mrec.Draw(d);
             banner.Draw(d);
         });
         layers.Add(Overlays.Ads, "ad-fullscreen", d => _showing?.Draw(d));
@@ -96,9 +100,9 @@ public sealed partial class AdSdk
     public void SetDoNotSell(bool v) => doNotSell = v;
     public void SetIsAgeRestrictedUser(bool v) => isAgeRestrictedUser = v;
 
-    /// <summary>Medium rectangles are served only to units created for them; this game creates none.</summary>
-    public void ShowMRec(string adUnitId) => _engine.log.Debug($"ads: no medium rectangle was created for {adUnitId}; nothing to show");
-    public void HideMRec(string adUnitId) => _engine.log.Debug($"ads: no medium rectangle was created for {adUnitId}; nothing to hide");
+    /// <summary>Shows a medium rectangle once it is created and loaded (a unit never created shows nothing).</summary>
+    public void ShowMRec(string adUnitId) => mrec.Show(adUnitId);
+    public void HideMRec(string adUnitId) => mrec.Hide(adUnitId);
 
     // ------------------------------------------------------------------ for the unit kinds
 
@@ -142,6 +146,7 @@ public sealed partial class AdSdk
         var raw = _engine.input.raw;
         int w = _engine.screen.width, h = _engine.screen.height;
         banner.Tick(t, raw, w, h);
+        mrec.Tick(t, raw, w, h);
         if (_showing != null)
         {
             _engine.input.blocked = true;

@@ -1,8 +1,9 @@
 namespace Wrexo.Platform;
 
 /// <summary>
-/// Banner units: created at a screen position, loaded by the network (refreshed while shown, asked for again after
-/// a failure), and drawn as a strip while shown and loaded.
+/// Banner (or medium-rectangle) units: created at a screen position, loaded by the network (refreshed while shown,
+/// asked for again after a failure), and drawn while shown and loaded: a banner as a strip, a medium rectangle as a
+/// 300 by 250 box.
 /// </summary>
 public sealed class BannerAds
 {
@@ -26,7 +27,9 @@ public sealed class BannerAds
     public event Action<string, AdInfo>? OnAdClickedEvent;
     public event Action<string, AdInfo>? OnAdRevenuePaidEvent;
 
-    internal BannerAds(AdSdk sdk) { _sdk = sdk; }
+    public readonly AdFormat format;
+
+    internal BannerAds(AdSdk sdk, AdFormat format) { _sdk = sdk; this.format = format; }
 
     /// <summary>Creates the banner and starts loading it; creating it again moves it.</summary>
     public void Create(string adUnitId, BannerPosition position)
@@ -96,7 +99,7 @@ public sealed class BannerAds
                 {
                     u.loaded = true;
                     u.product = _sdk.PickProduct();
-                    var info = new AdInfo(id, AdFormat.Banner, AdSdk.NetworkName, u.product.name, _sdk.Revenue(AdFormat.Banner));
+                    var info = new AdInfo(id, format, AdSdk.NetworkName, u.product.name, _sdk.Revenue(format));
                     _sdk.Enqueue(() => OnAdLoadedEvent?.Invoke(id, info));
                     _sdk.Enqueue(() => OnAdRevenuePaidEvent?.Invoke(id, info));
                     u.due = now + _sdk.options.bannerRefresh;
@@ -115,7 +118,7 @@ public sealed class BannerAds
             foreach (var u in _units.Values)
             {
                 if (!u.visible || !u.loaded || !Frame(u, w, h).Contains(p)) continue;
-                var info = new AdInfo(u.id, AdFormat.Banner, AdSdk.NetworkName, u.product?.name ?? "", 0);
+                var info = new AdInfo(u.id, format, AdSdk.NetworkName, u.product?.name ?? "", 0);
                 var id = u.id;
                 _sdk.Enqueue(() => OnAdClickedEvent?.Invoke(id, info));
             }
@@ -123,11 +126,13 @@ public sealed class BannerAds
         _prevPress = press;
     }
 
-    static Rect Frame(Unit u, int w, int h)
+    Rect Frame(Unit u, int w, int h)
     {
         float s = MathF.Min(w / 1280f, h / 720f);
-        float bw = MathF.Min(w, 468f * s * 1.4f), bh = 60f * s * 1.1f;
-        float y = u.position == BannerPosition.TopCenter ? 0f : h - bh;
+        bool box = format == AdFormat.MRec;
+        float bw = box ? 300f * s * 1.2f : MathF.Min(w, 468f * s * 1.4f);
+        float bh = box ? 250f * s * 1.2f : 60f * s * 1.1f;
+        float y = u.position switch { BannerPosition.TopCenter => 0f, BannerPosition.BottomCenter => h - bh, _ => (h - bh) / 2f };
         return new Rect((w - bw) / 2f, y, bw, bh);
     }
 

@@ -81,5 +81,14 @@ public class AdSdkTests
         s.sdk.banner.Hide(SdkWorld.Unit);
         s.w.Step();
         Assert.False(s.w.host.pipeline.draw.Drew("Ad"));
+
+        // a medium rectangle shows only once created; an id never created stays blank
+        s.sdk.ShowMRec("ENTER_MREC_AD_UNIT_ID_HERE");
+        s.sdk.mrec.Create("00000000000000aa", BannerPosition.Centered);
+        s.sdk.ShowMRec("00000000000000aa");
+        s.w.host.StepSeconds(0.6f);
+        Assert.True(s.sdk.mrec.IsShowing("00000000000000aa"));
+        Assert.False(s.sdk.mrec.IsShowing("ENTER_MREC_AD_UNIT_ID_HERE"));
+        Assert.False(s.sdk.banner.IsShowing("00000000000000aa"));
     }
 }
