@@ -79,4 +79,20 @@ public class ConsentTests
         p.visitWebsite();
         Assert.Equal([BuildSettings.Current.privacyPolicyLink], a.w.device.openedUrls);
     }
+
+    [Fact]
+    public void Panel_buttons_bind_to_the_handlers_by_name()
+    {
+        const string buttons = """
+            { "name": "Open", "components": [ { "type": "Button", "onClick": [ { "target": "Consent", "component": "PrivacyPolicy", "handler": "togglePrivacyPanel", "arg": true } ] } ] },
+            { "name": "Accept", "components": [ { "type": "Button", "onClick": [ { "target": "Consent", "handler": "acceptPolicy" } ] } ] }
+            """;
+        using var a = new AdWorld(extraObjects: Consent(false) + ", " + buttons);
+        a.w.Step();
+        a.w.Get<Button>("Open").Click();
+        Assert.True(Panel(a).activeSelf);
+        a.w.Get<Button>("Accept").Click();
+        Assert.False(Panel(a).activeSelf);
+        Assert.Equal(1, a.w.engine.settings.GetInt("privacy"));
+    }
 }
