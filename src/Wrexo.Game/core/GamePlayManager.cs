@@ -207,9 +207,8 @@ public sealed class GamePlayManager : Component
 
     public void showConsoliRewardedAd()
     {
-        // no wrapper in this process (a scene started directly): treat as an ad that is not ready
-        if (MobAdsNetwork.instance == null || MobAdsNetwork.instance.isDestroyed) { fail(); return; }
-        MobAdsNetwork.instance.ShowRewardedAd(onRewardedVideoCompleted, fail);
+        // with no wrapper in this process (a scene started directly) it counts as an ad that is not ready
+        MobAdsNetwork.ShowRewardedAdOrFail(onRewardedVideoCompleted, fail);
     }
 
     public void onRewardedVideoCompleted()
@@ -258,11 +257,16 @@ public sealed class GamePlayManager : Component
 
     public void fadeIn(float time)
     {
-        CameraFade.Of(engine).FadeTo(1f, time);
+        Tween.CameraFadeAdd();
+        Tween.CameraFadeTo(Tween.Hash("amount", 1f, "time", time));
         Invoke(nameof(fadeOut), 2f);
     }
 
-    public void fadeOut() => CameraFade.Of(engine).FadeTo(0f, 0.8f);
+    public void fadeOut()
+    {
+        Tween.CameraFadeAdd();
+        Tween.CameraFadeTo(Tween.Hash("amount", 0f, "time", 0.8f));
+    }
 
     protected internal override void OnApplicationQuit()
     {

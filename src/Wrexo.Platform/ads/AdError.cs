@@ -1,0 +1,4 @@
+namespace Wrexo.Platform;
+
+/// <summary>Why a load or a show failed.</summary>
+public sealed record AdError(int code, string message);

@@ -1,0 +1,4 @@
+namespace Wrexo.Platform;
+
+/// <summary>The kinds of ad unit the network serves.</summary>
+public enum AdFormat { Interstitial, Rewarded, RewardedInterstitial, Banner, MRec }

@@ -1,0 +1,4 @@
+namespace Wrexo.Platform;
+
+/// <summary>Where a banner or medium rectangle sits on the screen.</summary>
+public enum BannerPosition { TopCenter, BottomCenter, Centered }

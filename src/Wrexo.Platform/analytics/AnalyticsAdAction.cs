@@ -1,0 +1,4 @@
+namespace Wrexo.Platform;
+
+/// <summary>What happened to an ad, as the analytics records it.</summary>
+public enum AnalyticsAdAction { Clicked, Show, FailedShow, RewardReceived, Request, Loaded }

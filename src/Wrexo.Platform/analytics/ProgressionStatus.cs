@@ -1,0 +1,4 @@
+namespace Wrexo.Platform;
+
+/// <summary>Where a progression event stands.</summary>
+public enum ProgressionStatus { Start, Complete, Fail }
