@@ -14,5 +14,6 @@ public static class PlatformContent
             if (_done) return;
             _done = true;
         }
+        AnimationFiles.RegisterReaders();
     }
 }
