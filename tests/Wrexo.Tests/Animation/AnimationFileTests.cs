@@ -63,4 +63,17 @@ public class AnimationFileTests
         Assert.True(a.HasParameter("isRun"));
         Assert.False(a.GetBool("isRun"));
     }
+
+    [Fact]
+    public void Validation_reads_every_animation_file_even_unused_ones()
+    {
+        using var w = AnimTestFiles.World();
+        w.Clip("fine", """{"length": 1}""");
+        w.Clip("sub/broken", """{"curves": [{"property": "localPosition", "keys": [[0, 1]]}]}""");
+        w.Controller("lonely", """{"states": []}""");
+        var errors = AnimationFiles.ValidateAll(new ContentLibrary(w.ContentDir)).Select(e => e.ToString()).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains(errors, e => e.Contains("sub/broken.clip.json", StringComparison.Ordinal) && e.Contains("[x, y, z]", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("lonely.controller.json", StringComparison.Ordinal) && e.Contains("needs \"states\"", StringComparison.Ordinal));
+    }
 }
