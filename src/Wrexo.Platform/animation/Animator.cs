@@ -40,7 +40,14 @@ public class Animator : Component, IAnimated
         else WarnParameter(name);
     }
 
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    /// <summary>The parameter's value; before it is set, the controller's start value (false if it has none).</summary>
+    public bool GetBool(string name)
+    {
+        if (_bools.TryGetValue(name, out var v)) return v;
+        int i = controller?.ParameterIndex(name) ?? -1;
+        return i >= 0 && controller!.parameterDefaults[i];
+    }
+
     public IReadOnlyDictionary<string, bool> parameters => _bools;
 
     /// <summary>Whether the controller declares the parameter.</summary>

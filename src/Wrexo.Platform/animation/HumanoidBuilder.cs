@@ -21,7 +21,7 @@ public static class HumanoidBuilder
 
         Transform Bone(HumanBone b, Transform parent, Vector3 local)
         {
-            var o = new SceneObject(b.ToString());
+            var o = new SceneObject(b.ToString(), root.sceneObject.engine);
             o.transform.SetParent(parent, false);
             o.transform.localPosition = local * k;
             return bones[(int)b] = o.transform;

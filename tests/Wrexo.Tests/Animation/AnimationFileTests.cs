@@ -50,13 +50,14 @@ public class AnimationFileTests
     }
 
     [Fact]
-    public void Setting_a_parameter_the_controller_lacks_warns_once()
+    public void Parameters_start_at_the_controller_values_and_an_undeclared_one_warns_once()
     {
         using var w = AnimTestFiles.World();
-        w.Controller("c", """{"parameters": {"isRun": false}, "states": [{"name": "S"}]}""");
+        w.Controller("c", """{"parameters": {"isRun": false, "armed": true}, "states": [{"name": "S"}]}""");
         w.Load("""{"objects": [{"name": "P", "components": [{"type": "Animator", "controller": "c"}]}]}""");
-        w.Step();
         var a = w.Get<Animator>("P");
+        Assert.True(a.GetBool("armed")); // the start value, before the first pass
+        w.Step();
         a.SetBool("isRunning", true);
         a.SetBool("isRunning", false);
         Assert.Single(w.logged, e => e.level == LogLevel.Warning && e.text.Contains("'isRunning'", StringComparison.Ordinal));
