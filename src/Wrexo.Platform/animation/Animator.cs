@@ -185,6 +185,7 @@ public class Animator : Component, IAnimated
             if (_state < 0) Switch(_bound.defaultState, 0f);
             CheckTransitions();
             Advance(dt);
+            if (_bound == null || _pose == null || _state < 0) return; // rebound by an event handler: next pass
             _pose.Begin();
             float w = _prev >= 0 ? MathX.Clamp01(_fade) : 1f;
             _clips[_state]?.Sample(_pose, Wrapped(_state, _time), w);
@@ -242,15 +243,29 @@ public class Animator : Component, IAnimated
     void Advance(float dt)
     {
         var states = _bound!.states;
-        float d = dt * states[_state].speed;
+        int state = _state;
+        float d = dt * states[state].speed;
         _time += d;
-        if (d > 0f) { _clips[_state]?.FireEvents(_eventFrom, _time, WrapOf(_state)); _eventFrom = _time; }
+        float to = _time;
+        if (d > 0f)
+        {
+            _clips[state]?.FireEvents(_eventFrom, to, WrapOf(state));
+            // a handler may have switched the state or the controller: the new state keeps its own event start
+            if (_bound == null || _state != state || _time != to) return;
+            _eventFrom = to;
+        }
         else if (d < 0f) _eventFrom = _time;
         if (_prev >= 0)
         {
             float dp = dt * states[_prev].speed;
             _prevTime += dp;
-            if (dp > 0f) { _clips[_prev]?.FireEvents(_prevEventFrom, _prevTime, WrapOf(_prev)); _prevEventFrom = _prevTime; }
+            if (dp > 0f)
+            {
+                int prev = _prev;
+                _clips[prev]?.FireEvents(_prevEventFrom, _prevTime, WrapOf(prev));
+                if (_bound == null || _prev != prev) return;
+                _prevEventFrom = _prevTime;
+            }
             // the blend follows the animator's own clock: a frozen animator holds its blend too
             _fade += _fadeDuration > 0f ? MathF.Abs(dt) / _fadeDuration : 1f;
             if (_fade >= 1f) { _prev = -1; _fade = 1f; }

@@ -15,5 +15,6 @@ public sealed class AnimProbe : Component
     public void onHit() => hits++;
     public void drill(bool on) => calls.Add($"drill {on}");
     public void say(string text) => calls.Add($"say {text}");
+    public void jump() => GetComponent<Animator>()!.Play("B");
     public void boom() => throw new InvalidOperationException("boom");
 }

@@ -230,4 +230,20 @@ public class AnimatorTests
         Assert.Equal("PopIn", a.currentStateName);
         Assert.True(a.GetBool("complete") == false);
     }
+
+    [Fact]
+    public void A_handler_that_switches_state_lets_the_new_state_fire_its_first_event()
+    {
+        using var w = AnimTestFiles.World();
+        w.Controller("c", """
+            {"states": [{"name": "A", "clip": {"length": 1, "events": [{"time": 0.1, "handler": "jump"}]}},
+                        {"name": "B", "clip": {"length": 1, "events": [{"time": 0, "handler": "onHit"}]}}]}
+            """);
+        w.Load("""{"objects": [{"name": "P", "components": [{"type": "Animator", "controller": "c"}, {"type": "AnimProbe"}]}]}""");
+        w.Step(10);
+        Assert.Equal("B", w.Get<Animator>("P").currentStateName);
+        Assert.Equal(1, w.Get<AnimProbe>("P").hits);
+        w.Step(60);
+        Assert.Equal(1, w.Get<AnimProbe>("P").hits);
+    }
 }
