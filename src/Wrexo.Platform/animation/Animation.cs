@@ -27,10 +27,10 @@ public class Animation : Component, IAnimated, IEnumerable<AnimationState>
         get
         {
             if (_states != null) return _states;
-            _states = [];
-            if (clip != null) AddClip(clip, clip.name);
-            foreach (var c in clips) if (c != null && !_byName.ContainsKey(c.name)) AddClip(c, c.name);
-            return _states;
+            var list = _states = [];
+            if (clip != null) Add(list, clip, clip.name);
+            foreach (var c in clips) if (c != null && !_byName.ContainsKey(c.name)) Add(list, c, c.name);
+            return list;
         }
     }
 
@@ -51,7 +51,12 @@ public class Animation : Component, IAnimated, IEnumerable<AnimationState>
 
     public void AddClip(AnimationClip newClip, string name)
     {
-        var list = _states ??= [];
+        var list = States;
+        Add(list, newClip, name);
+    }
+
+    void Add(List<AnimationState> list, AnimationClip newClip, string name)
+    {
         if (_byName.TryGetValue(name, out var old)) list.Remove(old);
         var s = new AnimationState(name, newClip);
         if (wrapMode != WrapMode.Default) s.wrapMode = wrapMode;

@@ -17,6 +17,9 @@ internal sealed class BoundClip
 
     public readonly AnimationClip clip;
     readonly int[] _target;
+    /// <summary>Per curve: 0 plain values, 1 Euler angles, 2 quaternion.</summary>
+    readonly byte[] _rotation;
+    readonly int[] _dim;
     readonly float[] _reference;
     readonly EventBinding[] _events;
     readonly Component _owner;
@@ -27,9 +30,14 @@ internal sealed class BoundClip
         _owner = owner;
         var root = owner.transform;
         _target = new int[clip.curves.Length];
+        _rotation = new byte[clip.curves.Length];
+        _dim = new int[clip.curves.Length];
         for (int i = 0; i < clip.curves.Length; i++)
         {
             var c = clip.curves[i];
+            bool rot = c.property == "localRotation";
+            _rotation[i] = (byte)(!rot ? 0 : c.dimension == 3 ? 1 : 2);
+            _dim[i] = rot ? 4 : c.dimension;
             _target[i] = pose.Resolve(root, c, out var problem);
             if (problem != null) problems.Add($"{clip}: curves[{i}] '{c.path}' {c.property}: {problem}");
         }
@@ -80,14 +88,13 @@ internal sealed class BoundClip
     /// <summary>Evaluates curve <paramref name="i"/> at <paramref name="time"/>; rotations come out as a quaternion.</summary>
     void Evaluate(int i, float time, Span<float> into)
     {
-        var c = clip.curves[i];
-        c.Evaluate(time, into);
-        if (c.property == "localRotation" && c.dimension == 3)
+        clip.curves[i].Evaluate(time, into);
+        if (_rotation[i] == 1)
         {
             var q = MathX.Euler(into[0], into[1], into[2]);
             into[0] = q.X; into[1] = q.Y; into[2] = q.Z; into[3] = q.W;
         }
-        else if (c.property == "localRotation")
+        else if (_rotation[i] == 2)
         {
             var q = Quaternion.Normalize(new Quaternion(into[0], into[1], into[2], into[3]));
             into[0] = q.X; into[1] = q.Y; into[2] = q.Z; into[3] = q.W;
@@ -104,7 +111,7 @@ internal sealed class BoundClip
             int t = _target[i];
             if (t < 0) continue;
             Evaluate(i, time, v);
-            int dim = clip.curves[i].property == "localRotation" ? 4 : clip.curves[i].dimension;
+            int dim = _dim[i];
             if (additive) pose.Additive(t, v, _reference.AsSpan(i * 4, 4), dim, weight);
             else pose.Blend(t, v, dim, weight);
         }

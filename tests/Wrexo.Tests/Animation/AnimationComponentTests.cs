@@ -98,4 +98,26 @@ public class AnimationComponentTests
         Assert.False(anim.Play("Run"));
         Assert.True(anim.IsPlaying("a"));
     }
+
+    [Fact]
+    public void An_additive_clip_adds_its_change_from_its_first_frame()
+    {
+        using var w = World();
+        var anim = w.Get<Platform.Animation>("Ape");
+        var nod = new AnimationClip
+        {
+            name = "nod", length = 1f, wrapMode = WrapMode.ClampForever,
+            curves = [new ClipCurve { path = "X", property = "localPosition", dimension = 3, times = [0f, 1f], values = [5, 5, 5, 5, 6, 5] }],
+        };
+        anim.AddClip(nod, "nod"); // before the first frame: the data clips stay
+        w.Step();
+        var s = anim["nod"]!;
+        s.blendMode = AnimationBlendMode.Additive;
+        s.layer = 1;
+        anim.Play("nod");
+        s.weight = 0.5f;
+        w.Step(30);
+        Assert.True(anim.IsPlaying("a"));
+        Assert.Equal(new Vector3(2f, 0.25f, 0f), new Vector3(MathF.Round(Pos(w).X, 3), MathF.Round(Pos(w).Y, 3), MathF.Round(Pos(w).Z, 3)));
+    }
 }

@@ -9,6 +9,7 @@ public sealed class IKReacher : Component
     public float weight = 1f;
     public int calls;
     public int lastLayer = -1;
+    public Transform? look;
 
     protected internal override void OnAnimatorIK(int layerIndex)
     {
@@ -17,5 +18,10 @@ public sealed class IKReacher : Component
         var a = GetComponent<Animator>()!;
         a.SetIKPositionWeight(AvatarIKGoal.RightHand, weight);
         if (target != null) a.SetIKPosition(AvatarIKGoal.RightHand, target.position);
+        if (look != null)
+        {
+            a.SetLookAtWeight(1f);
+            a.SetLookAtPosition(look.position);
+        }
     }
 }

@@ -73,4 +73,19 @@ public class IKTests
         Assert.True(MathX.Angle(lower.localRotation, MathX.Euler(-20, 0, 0)) < 0.01f);
         Assert.True(Vector3.Distance(hand.position, w.Obj("Target").transform.position) > 0.1f);
     }
+
+    [Fact]
+    public void The_look_at_goal_turns_the_head_towards_the_point()
+    {
+        using var w = AnimTestFiles.World();
+        w.Load("""
+            {"objects": [
+              {"name": "Spot", "position": [2, 1.9, 2]},
+              {"name": "Guy", "components": [{"type": "HumanoidBody"}, {"type": "Animator"}, {"type": "IKReacher", "weight": 0, "look": {"ref": "Spot"}}]}]}
+            """);
+        var head = w.Get<Animator>("Guy").GetBoneTransform(HumanBone.Head)!;
+        w.Step();
+        var to = Vector3.Normalize(w.Obj("Spot").transform.position - head.position);
+        Assert.True(Vector3.Dot(head.forward, to) > 0.999f, $"head looks along {head.forward}, not {to}");
+    }
 }
