@@ -24,6 +24,7 @@ public static class ContentValidator
             b.BuildPrefab(prefab);
             errors.AddRange(b.errors);
         }
+        errors.AddRange(AnimationFiles.ValidateAll(lib));
         return errors.Distinct().ToList();
     }
 }

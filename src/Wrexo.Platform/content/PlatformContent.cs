@@ -15,5 +15,6 @@ public static class PlatformContent
             _done = true;
         }
         UiContent.RegisterReaders();
+        AnimationFiles.RegisterReaders();
     }
 }

@@ -37,6 +37,8 @@ public sealed partial class Engine
     public Action? renderFrame;
     /// <summary>Runs after input is read and before any component (UI event routing, overlays that block input).</summary>
     public Action? afterInput;
+    /// <summary>Runs once per frame after Update, delayed calls and routines, before LateUpdate (the animation pass).</summary>
+    public Action? afterUpdate;
 
     readonly List<SceneObject> _roots = [];
     readonly List<SceneObject> _objects = [];
@@ -108,6 +110,8 @@ public sealed partial class Engine
             Each(_updaters, static c => c.Update(), "Update");
             Invokes.RunDue();
             Routines.RunDue();
+            try { afterUpdate?.Invoke(); }
+            catch (Exception ex) { log.Error($"after-update pass failed: {ex.GetType().Name}: {ex.Message}"); }
             Each(_lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
 
             if (renderFrame != null)
