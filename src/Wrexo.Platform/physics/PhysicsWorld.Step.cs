@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
         Flush(true);
         SyncIn(dt);
         Flush(true);
+        foreach (var b in _moving) b.rigidbody!.ApplyPending(dt);
         RayAhead(dt);
         foreach (var b in _moving) b.preVelocity = JitterMath.N(b.jb.Velocity);
         _filter.reported.Clear();

@@ -31,6 +31,8 @@ public sealed class Rigidbody : Component
     internal bool hasMovePosition, hasMoveRotation;
     internal Vector3 movePosition;
     internal Quaternion moveRotation = Quaternion.Identity;
+    /// <summary>Force and torque (world, about the centre of mass) to act over the coming step.</summary>
+    internal Vector3 pendingForce, pendingTorque;
 
     protected internal override void OnEnable()
     {
@@ -125,8 +127,8 @@ public sealed class Rigidbody : Component
         var jb = b.jb;
         switch (mode)
         {
-            case ForceMode.Force: { var f = JitterMath.J(force); jb.AddForce(in f); break; }
-            case ForceMode.Acceleration: { var f = JitterMath.J(force * jb.Mass); jb.AddForce(in f); break; }
+            case ForceMode.Force: pendingForce += force; Wake(b); break;
+            case ForceMode.Acceleration: pendingForce += force * jb.Mass; Wake(b); break;
             case ForceMode.Impulse: { var j = JitterMath.J(force); jb.ApplyImpulse(in j); break; }
             case ForceMode.VelocityChange: jb.Velocity += JitterMath.J(force); Wake(b); break;
         }
@@ -144,11 +146,18 @@ public sealed class Rigidbody : Component
         var p = JitterMath.J(worldPoint);
         switch (mode)
         {
-            case ForceMode.Force: { var f = JitterMath.J(force); jb.AddForce(in f, in p); break; }
-            case ForceMode.Acceleration: { var f = JitterMath.J(force * jb.Mass); jb.AddForce(in f, in p); break; }
+            case ForceMode.Force: AccumulateAt(b, force, worldPoint); break;
+            case ForceMode.Acceleration: AccumulateAt(b, force * jb.Mass, worldPoint); break;
             case ForceMode.Impulse: { var j = JitterMath.J(force); jb.ApplyImpulse(in j, in p); break; }
             case ForceMode.VelocityChange: { var j = JitterMath.J(force * jb.Mass); jb.ApplyImpulse(in j, in p); break; }
         }
+    }
+
+    void AccumulateAt(PhysicsBody b, Vector3 force, Vector3 worldPoint)
+    {
+        pendingForce += force;
+        pendingTorque += Vector3.Cross(worldPoint - JitterMath.N(b.jb.Position), force);
+        Wake(b);
     }
 
     /// <summary>Torque about world axes; Force/Acceleration act over one step, Impulse/VelocityChange at once.</summary>
@@ -159,8 +168,8 @@ public sealed class Rigidbody : Component
         var t = JitterMath.J(torque);
         switch (mode)
         {
-            case ForceMode.Force: jb.Torque += t; break;
-            case ForceMode.Acceleration: jb.Torque += JitterMath.J(Vector3.Transform(torque, InertiaWorld(b))); break;
+            case ForceMode.Force: pendingTorque += torque; break;
+            case ForceMode.Acceleration: pendingTorque += Vector3.Transform(torque, InertiaWorld(b)); break;
             case ForceMode.Impulse: jb.AngularVelocity += JVector.Transform(t, jb.Data.InverseInertiaWorld); break;
             case ForceMode.VelocityChange: jb.AngularVelocity += t; break;
         }
@@ -168,6 +177,19 @@ public sealed class Rigidbody : Component
     }
 
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, transform.rotation), mode);
+
+    /// <summary>Turns this step's accumulated force and torque into velocity, so they act during the step they were added for.</summary>
+    internal void ApplyPending(float dt)
+    {
+        if (pendingForce == Vector3.Zero && pendingTorque == Vector3.Zero) return;
+        if (body is { isDynamic: true } b)
+        {
+            var jb = b.jb;
+            if (pendingForce != Vector3.Zero) { var j = JitterMath.J(pendingForce * dt); jb.ApplyImpulse(in j); }
+            if (pendingTorque != Vector3.Zero) jb.AngularVelocity += JVector.Transform(JitterMath.J(pendingTorque * dt), jb.Data.InverseInertiaWorld);
+        }
+        pendingForce = pendingTorque = Vector3.Zero;
+    }
 
     static Matrix4x4 InertiaWorld(PhysicsBody b)
     {
