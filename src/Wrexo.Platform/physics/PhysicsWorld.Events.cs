@@ -142,7 +142,8 @@ public sealed partial class PhysicsWorld
             foreach (var arb in b.jb.Contacts)
             {
                 ref var cd = ref arb.Handle.Data;
-                uint mask = cd.UsageMask & ContactData.MaskContactAll;
+                // valid now, or used by the solver during this step (a fast hit can separate again within the step)
+                uint mask = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
                 if (mask == 0) continue;
                 var otherJb = arb.Body1 == b.jb ? arb.Body2 : arb.Body1;
                 if (otherJb.Tag is not PhysicsBody other) continue;
