@@ -1,0 +1,109 @@
+using System.Numerics;
+using Wrexo.Platform;
+using Xunit;
+using P = Wrexo.Platform.Physics;
+
+namespace Wrexo.Tests.Physics;
+
+public sealed class QueryTests
+{
+    const string Room = """
+        { "name": "Shooter", "position": [0, 1, 0], "components": [ { "type": "CapsuleCollider", "radius": 0.4, "height": 1.8 }, { "type": "Rigidbody", "isKinematic": true } ] },
+        { "name": "Mist", "position": [0, 1, 2], "components": [ { "type": "BoxCollider", "size": [2, 2, 0.5], "isTrigger": true } ] },
+        { "name": "Wall", "position": [0, 1, 5], "components": [ { "type": "BoxCollider", "size": [4, 2, 0.2] } ] },
+        { "name": "Target", "position": [0, 1, 8], "components": [ { "type": "SphereCollider", "radius": 0.5 } ] },
+        { "name": "Floor", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [20, 1, 20] } ] }
+        """;
+
+    [Fact]
+    public void RayStopsAtTheWallSkipsTriggersAndIgnoresTheShooter()
+    {
+        using var w = new TestWorld();
+        w.Load(Scenes.Of(Room));
+        w.Step(1);
+        var shooter = w.Obj("Shooter");
+        Assert.True(P.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 100f, ignore: shooter));
+        Assert.Equal("Wall", hit.collider.name);
+        Assert.Equal(4.9f, hit.distance, 3);
+        Assert.Equal(new Vector3(0, 1, 4.9f), hit.point);
+        Assert.True(hit.normal.Z < -0.99f);
+        Assert.Null(hit.rigidbody);
+
+        Assert.True(P.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var withTriggers, 100f, hitTriggers: true, ignore: shooter));
+        Assert.Equal("Mist", withTriggers.collider.name);
+        Assert.False(P.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 4.5f, ignore: shooter));
+
+        // from inside the shooter's own capsule without ignoring it: the shape the ray starts in is not reported
+        Assert.True(P.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var fromInside));
+        Assert.Equal("Wall", fromInside.collider.name);
+
+        var all = P.RaycastAll(new Vector3(0, 1, -3), Vector3.UnitZ, 20f, hitTriggers: true);
+        Assert.Equal(["Shooter", "Mist", "Wall", "Target"], all.Select(h => h.collider.name));
+        Assert.Equal(shooter.transform, all[0].transform);
+
+        Assert.True(P.Linecast(new Vector3(0, 1, 9.9f), new Vector3(0, 1, 6), out var back));
+        Assert.Equal("Target", back.collider.name);
+        Assert.False(P.Linecast(new Vector3(0, 1, 6.5f), new Vector3(0, 1, 7)));
+    }
+
+    [Fact]
+    public void ShapeCastsOverlapsAndPenetrationSupportMoveAndSlide()
+    {
+        using var w = new TestWorld();
+        w.Load(Scenes.Of(Room));
+        w.Step(1);
+        var shooter = w.Obj("Shooter");
+        // capsule of a walking character: end-sphere centres 0.4 and 1.4 m up
+        var p1 = new Vector3(0, 0.41f, 0); var p2 = new Vector3(0, 1.41f, 0);
+        Assert.True(P.CapsuleCast(p1, p2, 0.4f, Vector3.UnitZ, out var hit, 10f, ignore: shooter));
+        Assert.Equal("Wall", hit.collider.name);
+        Assert.Equal(4.5f, hit.distance, 2);
+        Assert.True(hit.normal.Z < -0.99f, $"normal faces the capsule: {hit.normal}");
+        Assert.InRange(hit.point.Z, 4.88f, 4.92f);
+
+        Assert.True(P.SphereCast(new Vector3(0, 3, 8), 0.25f, -Vector3.UnitY, out var down, 10f));
+        Assert.Equal("Target", down.collider.name);
+        Assert.Equal(1.25f, down.distance, 2);
+
+        var near = P.OverlapSphere(new Vector3(0, 1, 2), 0.6f, ignore: shooter);
+        Assert.Empty(near); // only the trigger is there
+        Assert.Equal(["Mist"], P.OverlapSphere(new Vector3(0, 1, 2), 0.6f, hitTriggers: true).Select(c => c.name));
+        Assert.True(P.CheckCapsule(new Vector3(0, 1, 4.5f), new Vector3(0, 1, 5.5f), 0.1f));
+        Assert.False(P.CheckSphere(new Vector3(0, 1, 6.5f), 0.4f));
+
+        // a capsule sunk 0.1 m into the floor is pushed straight up by 0.1 m
+        var floor = w.Get<BoxCollider>("Floor");
+        Assert.True(P.ComputePenetration(new Vector3(3, 0.3f, 3), new Vector3(3, 1.3f, 3), 0.4f, floor, out var dir, out float depth));
+        Assert.True(dir.Y > 0.99f, $"out of the floor: {dir}");
+        Assert.Equal(0.1f, depth, 2);
+        Assert.False(P.ComputePenetration(new Vector3(3, 0.5f, 3), new Vector3(3, 1.5f, 3), 0.4f, floor, out _, out _));
+
+        var capsule = w.Get<CapsuleCollider>("Shooter");
+        var wall = w.Get<BoxCollider>("Wall");
+        Assert.True(P.ComputePenetration(capsule, new Vector3(0, 1, 4.6f), Quaternion.Identity, wall, wall.transform.position, wall.transform.rotation, out var d2, out float dist2));
+        Assert.True(d2.Z < -0.99f);
+        Assert.Equal(0.1f, dist2, 2);
+    }
+
+    [Fact]
+    public void BoundsClosestPointAndDebugLinesDescribeColliders()
+    {
+        using var w = new TestWorld();
+        w.Load(Scenes.Of(
+            """{ "name": "Crate", "position": [1, 2, 3], "scale": [2, 2, 2], "components": [ { "type": "BoxCollider", "size": [1, 0.5, 1] } ] }""",
+            """{ "name": "Pill", "position": [5, 0, 0], "components": [ { "type": "CapsuleCollider", "direction": 0 } ] }"""));
+        w.Step(1);
+        var crate = w.Get<BoxCollider>("Crate");
+        var b = crate.bounds;
+        Assert.Equal(new Vector3(1, 2, 3), b.center);
+        Assert.Equal(new Vector3(2, 1, 2), b.size);
+        Assert.Equal(new Vector3(1, 2.5f, 3), crate.ClosestPoint(new Vector3(1, 10, 3)));
+        Assert.Equal(new Vector3(1, 2.2f, 3), crate.ClosestPoint(new Vector3(1, 2.2f, 3)));
+        var pill = w.Get<CapsuleCollider>("Pill").bounds;
+        Assert.Equal(new Vector3(2, 1, 1), pill.size); // along X
+        var lines = new List<PhysicsDebugLine>();
+        P.GetDebugLines(lines);
+        Assert.Equal(12, lines.Count(l => l.kind == PhysicsDebugKind.Static && MathF.Abs(l.from.X - 1) <= 1.01f && MathF.Abs(l.from.Y - 2) <= 0.51f));
+        Assert.All(lines.Where(l => l.from.X > 3), l => Assert.InRange(l.from.X, 3.99f, 6.01f));
+    }
+}
