@@ -14,7 +14,19 @@ public static class Physics
 {
     public const int AllLayers = -1;
 
-    static PhysicsWorld World => PhysicsWorld.Of(Engine.Current);
+    static Engine? _lastEngine;
+    static PhysicsWorld? _lastWorld;
+
+    /// <summary>The running engine's world, remembered so that hot queries skip the service lookup.</summary>
+    static PhysicsWorld World
+    {
+        get
+        {
+            var e = Engine.Current;
+            if (e != _lastEngine || _lastWorld == null) { _lastWorld = PhysicsWorld.Of(e); _lastEngine = e; }
+            return _lastWorld;
+        }
+    }
 
     public static Vector3 gravity
     {

@@ -18,11 +18,11 @@ public sealed partial class PhysicsWorld
         public int seen;
     }
 
-    sealed class ContactPair(PhysicsBody lo, PhysicsBody hi)
+    sealed class ContactPair
     {
-        public readonly PhysicsBody lo = lo, hi = hi;
+        public PhysicsBody lo = null!, hi = null!;
         public int seen;
-        public bool fresh = true;
+        public bool fresh;
         public Collider? colliderLo, colliderHi;
         /// <summary>Contact points with normals pointing towards <see cref="hi"/>.</summary>
         public readonly List<ContactPoint> points = [];
@@ -31,6 +31,8 @@ public sealed partial class PhysicsWorld
 
     readonly Dictionary<long, TriggerPair> _triggerPairs = [];
     readonly Dictionary<long, ContactPair> _contactPairs = [];
+    /// <summary>Ended pairs kept for reuse: props rolling about start and end contacts all the time.</summary>
+    readonly Stack<ContactPair> _freePairs = new();
     readonly List<long> _tmpKeys = [];
     readonly List<PendingEvent> _events = [];
     readonly List<IDynamicTreeProxy> _tmpProxies = [];
@@ -152,7 +154,8 @@ public sealed partial class PhysicsWorld
                 long k = Key(lo.id, hi.id);
                 if (!_contactPairs.TryGetValue(k, out var pair))
                 {
-                    pair = new ContactPair(lo, hi);
+                    pair = _freePairs.Count > 0 ? _freePairs.Pop() : new ContactPair();
+                    pair.lo = lo; pair.hi = hi; pair.fresh = true; pair.seen = 0;
                     _contactPairs.Add(k, pair);
                 }
                 if (pair.seen != stepCount)
@@ -200,6 +203,7 @@ public sealed partial class PhysicsWorld
             var pair = _contactPairs[k];
             _contactPairs.Remove(k);
             if (!pair.fresh) RaiseCollision(EventKind.CollisionExit, pair);
+            _freePairs.Push(pair);
         }
     }
 
@@ -253,9 +257,10 @@ public sealed partial class PhysicsWorld
 
     static bool Receives(SceneObject o, EventKind kind)
     {
-        foreach (var c in o.components)
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            var m = c.messages;
+            var m = comps[i].messages;
             if (m == null) continue;
             bool has = kind switch
             {

@@ -55,7 +55,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The engine's physics world (made on first use; it hooks itself into the fixed step).</summary>
-    public static PhysicsWorld Of(Engine engine) => engine.services.Get(() => new PhysicsWorld(engine));
+    public static PhysicsWorld Of(Engine engine) => engine.services.Find<PhysicsWorld>() ?? Create(engine);
+
+    // kept apart so that the lambda's closure is not allocated on every lookup
+    static PhysicsWorld Create(Engine engine) => engine.services.Get(() => new PhysicsWorld(engine));
 
     public Vector3 gravity
     {

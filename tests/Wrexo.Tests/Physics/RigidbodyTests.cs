@@ -147,3 +147,48 @@ public sealed class RigidbodyTests
         Assert.Contains(a, p => p.Item1.Y < 3f && MathX.Angle(p.Item2, MathX.Euler(0, 10, 0)) > 5f); // the ball really knocked crates about
     }
 }
+
+public sealed class RigidbodyChangeTests
+{
+    [Fact]
+    public void BodyAddedByCodeAfterItsColliderStartsFalling()
+    {
+        using var w = new TestWorld();
+        w.Load(Scenes.Of(Scenes.Ground));
+        var o = new SceneObject("Made");
+        o.transform.position = new Vector3(0, 4, 0);
+        o.AddComponent<BoxCollider>();
+        w.Step(10);
+        Assert.Equal(4f, o.transform.position.Y);
+        var rb = o.AddComponent<Rigidbody>();
+        rb.velocity = new Vector3(1, 0, 0); // usable in the frame it was added
+        w.Step(120);
+        Assert.InRange(o.transform.position.Y, 0.45f, 0.55f);
+        Assert.True(o.transform.position.X > 0.3f);
+        Assert.Same(rb, o.GetComponent<BoxCollider>()!.attachedRigidbody);
+    }
+
+    [Fact]
+    public void KinematicBodyTurnedDynamicFallsAndTimeScaleZeroStopsPhysics()
+    {
+        using var w = new TestWorld();
+        w.Load(Scenes.Of(Scenes.Ground,
+            """{ "name": "Debris", "position": [0, 3, 0], "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody", "isKinematic": true } ] }"""));
+        w.Step(60);
+        var t = w.Obj("Debris").transform;
+        Assert.Equal(3f, t.position.Y);
+        w.Get<Rigidbody>("Debris").isKinematic = false;
+        w.Step(20);
+        float y = t.position.Y;
+        Assert.True(y < 2.9f, $"falls once dynamic ({y})");
+        Time.timeScale = 0f;
+        try
+        {
+            w.Step(30);
+            Assert.Equal(y, t.position.Y);
+        }
+        finally { Time.timeScale = 1f; }
+        w.Step(120);
+        Assert.InRange(t.position.Y, 0.45f, 0.55f);
+    }
+}
