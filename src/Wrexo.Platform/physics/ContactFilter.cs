@@ -15,9 +15,14 @@ internal sealed class ContactFilter(PhysicsWorld owner) : INarrowPhaseFilter, IB
     public readonly List<(Collider a, Collider b)> reported = [];
     /// <summary>Library body id pairs (smaller first) that must not collide.</summary>
     public readonly Dictionary<(ulong, ulong), int> ignoredPairs = [];
+    /// <summary>Collider id pairs (see <see cref="PhysicsWorld"/>) that scripts asked not to touch.</summary>
+    public readonly HashSet<long> ignoredColliders = [];
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
+        if (ignoredColliders.Count > 0 && owner.shapeOwners.TryGetValue(shapeA.ShapeId, out var ia) &&
+            owner.shapeOwners.TryGetValue(shapeB.ShapeId, out var ib) && ignoredColliders.Contains(PhysicsWorld.PairKey(ia, ib)))
+            return false;
         var ba = shapeA.RigidBody.Tag as PhysicsBody;
         var bb = shapeB.RigidBody.Tag as PhysicsBody;
         if (ba == null || bb == null || (ba.triggerCount == 0 && bb.triggerCount == 0))

@@ -34,6 +34,11 @@ public static class Physics
         set => World.gravity = value;
     }
 
+    /// <summary>Two colliders stop touching (no contacts, no trigger overlaps) until called again with false.</summary>
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => World.IgnoreCollision(a, b, ignore);
+
+    public static bool GetIgnoreCollision(Collider a, Collider b) => World.GetIgnoreCollision(a, b);
+
     // ---- rays ----
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,

@@ -292,14 +292,17 @@ public sealed partial class PhysicsWorld
             if (!j.warned) { j.warned = true; _engine.log.Warning($"{j.GetType().Name} on {j.gameObject.path} needs a Rigidbody on the same object"); }
             return true;
         }
-        if (own.body == null) return !Wants(own); // made when the body appears
+        if (own.body == null) return !Wants(own); // made when the body appears (its creation touches the joint)
         var other = j.connectedBody;
         PhysicsBody? ob = null;
-        if (other != null)
+        if (other != null && !other.isDestroyed)
         {
-            if (other.body == null) return !Wants(other);
+            if (other.body == null) return false; // wait: the connected body is inactive or not made yet
             ob = other.body;
         }
+        // the joint is made at the bodies' current poses: take moves made by scripts since the last step first
+        PullPose(own.body);
+        if (ob != null) PullPose(ob);
         var t = j.transform;
         var anchor = t.TransformPoint(j.anchor);
         var axis = t.TransformDirection(MathX.Normalize(j.axis.LengthSquared() > 1e-12f ? j.axis : Vector3.UnitX));
@@ -319,6 +322,15 @@ public sealed partial class PhysicsWorld
         _joints.Add(j);
         if (!j.enableCollision && ob != null) IgnorePair(own.body.jb, ob.jb, +1);
         return true;
+    }
+
+    static void PullPose(PhysicsBody b)
+    {
+        var t = b.owner.transform;
+        if (t.version == b.syncedVersion) return;
+        b.jb.Orientation = JitterMath.J(t.rotation);
+        b.jb.Position = JitterMath.J(t.position + Vector3.Transform(b.com, t.rotation));
+        b.syncedVersion = t.version;
     }
 
     void IgnorePair(RigidBody a, RigidBody b, int delta)

@@ -75,6 +75,20 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies in the world (static colliders count one each).</summary>
     public int bodyCount => _bodies.Count;
 
+    /// <summary>Stops (or restarts) contacts and trigger overlaps between two colliders.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        Touch(a);
+        Touch(b);
+        if (ignore) _filter.ignoredColliders.Add(PairKey(a, b));
+        else _filter.ignoredColliders.Remove(PairKey(a, b));
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) =>
+        a.physicsId != 0 && b.physicsId != 0 && _filter.ignoredColliders.Contains(PairKey(a, b));
+
+    internal static long PairKey(Collider a, Collider b) => Key(a.physicsId, b.physicsId);
+
     // ------------------------------------------------------------------ registration
 
     internal void Touch(Collider c)

@@ -51,3 +51,27 @@ public sealed class JointTests
         Assert.InRange(MathF.Abs(angle), 20f, 62f);
     }
 }
+
+public sealed class ConnectedJointTests
+{
+    [Fact]
+    public void JointToAnotherBodyComesBackWhenThatBodyIsReactivated()
+    {
+        using var w = new TestWorld();
+        w.Load(Scenes.Of(
+            """{ "name": "Anchor", "position": [0, 5, 0], "components": [ { "type": "BoxCollider", "size": [0.2, 0.2, 0.2] }, { "type": "Rigidbody", "isKinematic": true } ] }""",
+            """{ "name": "Weight", "position": [0, 4, 0], "components": [ { "type": "SphereCollider", "radius": 0.2 }, { "type": "Rigidbody", "mass": 3 }, { "type": "HingeJoint", "connectedBody": { "ref": "Anchor" }, "anchor": [0, 1, 0], "axis": [0, 0, 1] } ] }"""));
+        w.Step(30);
+        Assert.InRange(w.Obj("Weight").transform.position.Y, 3.97f, 4.03f);
+        var anchor = w.Obj("Anchor");
+        anchor.SetActive(false);
+        w.Step(30);
+        Assert.True(w.Obj("Weight").transform.position.Y < 3f, "falls while the anchor is away");
+        var weight = w.Obj("Weight");
+        weight.transform.position = new Vector3(0, 4, 0);
+        w.Get<Rigidbody>("Weight").velocity = Vector3.Zero;
+        anchor.SetActive(true);
+        w.Step(60);
+        Assert.InRange(weight.transform.position.Y, 3.95f, 4.05f);
+    }
+}

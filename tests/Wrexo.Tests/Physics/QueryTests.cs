@@ -107,3 +107,53 @@ public sealed class QueryTests
         Assert.All(lines.Where(l => l.from.X > 3), l => Assert.InRange(l.from.X, 3.99f, 6.01f));
     }
 }
+
+public sealed class MoveAndSlideTests
+{
+    /// <summary>The loop a character controller runs: cast, move to the hit less a skin, remove the blocked part, repeat.</summary>
+    static Vector3 MoveAndSlide(Vector3 feet, Vector3 move, SceneObject self)
+    {
+        const float r = 0.4f, height = 1.8f, skin = 0.01f;
+        for (int i = 0; i < 3 && move.LengthSquared() > 1e-10f; i++)
+        {
+            var p1 = feet + new Vector3(0, r, 0);
+            var p2 = feet + new Vector3(0, height - r, 0);
+            float len = move.Length();
+            var dir = move / len;
+            if (!P.CapsuleCast(p1, p2, r, dir, out var hit, len + skin, ignore: self)) { feet += move; break; }
+            float travel = MathF.Max(0f, hit.distance - skin);
+            feet += dir * travel;
+            var rest = move - dir * travel;
+            move = rest - hit.normal * Vector3.Dot(rest, hit.normal);
+        }
+        return feet;
+    }
+
+    [Fact]
+    public void DiagonalWalkIntoAWallStopsAtItAndSlidesAlong()
+    {
+        using var w = new TestWorld();
+        w.Load(Scenes.Of(
+            """{ "name": "Player", "position": [0, 0, 0], "components": [ { "type": "CapsuleCollider", "radius": 0.4, "height": 1.8, "center": [0, 0.9, 0] } ] }""",
+            """{ "name": "Wall", "position": [3.1, 1, 0], "components": [ { "type": "BoxCollider", "size": [0.2, 2, 20] } ] }"""));
+        w.Step(1);
+        var self = w.Obj("Player");
+        var feet = new Vector3(0, 0.02f, 0);
+        for (int i = 0; i < 50; i++) feet = MoveAndSlide(feet, new Vector3(4, 0, 2) * 0.02f, self);
+        Assert.InRange(feet.X, 2.58f, 2.6f); // wall face at 3.0, radius 0.4, skin 0.01
+        Assert.InRange(feet.Z, 1.99f, 2.01f);
+    }
+
+    [Fact]
+    public void IgnoredPairsPassThroughEachOther()
+    {
+        using var w = new TestWorld();
+        w.Load(Scenes.Of(Scenes.Ground,
+            """{ "name": "Ghost", "position": [0, 2, 0], "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody" } ] }"""));
+        P.IgnoreCollision(w.Get<BoxCollider>("Ghost"), w.Get<BoxCollider>("Ground"));
+        Assert.True(P.GetIgnoreCollision(w.Get<BoxCollider>("Ground"), w.Get<BoxCollider>("Ghost")));
+        w.Step(60);
+        Assert.True(w.Obj("Ghost").transform.position.Y < -1f);
+        Assert.Equal(0, w.Get<PhysicsProbe>("Ground").collisionEnter);
+    }
+}
