@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
         var t = b.owner.transform;
         if (c.ShapeChanged() || c.isTrigger != c.bakedTrigger) { QueueRebuild(b); return; }
         if (t.version == b.syncedVersion) return;
+        if (!JitterMath.Finite(t.position)) { b.syncedVersion = t.version; return; } // a broken pose is not pushed into the world
         if (t.lossyScale != c.bakedScale) { QueueRebuild(b); return; }
         b.jb.Orientation = JitterMath.J(t.rotation);
         b.jb.Position = JitterMath.J(t.position);
@@ -72,6 +73,7 @@ public sealed partial class PhysicsWorld
         }
         var jb = b.jb;
         bool moved = ot.version != b.syncedVersion;
+        if (moved && !JitterMath.Finite(ot.position)) { b.syncedVersion = ot.version; moved = false; }
         if (b.isKinematic)
         {
             b.driven = false;

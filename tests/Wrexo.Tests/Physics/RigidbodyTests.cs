@@ -192,3 +192,26 @@ public sealed class RigidbodyChangeTests
         Assert.InRange(t.position.Y, 0.45f, 0.55f);
     }
 }
+
+public sealed class BrokenInputTests
+{
+    [Fact]
+    public void NonFinitePoseOrForceIsIgnoredAndTheWorldKeepsRunning()
+    {
+        using var w = new TestWorld();
+        w.Load(Scenes.Of(Scenes.Ground,
+            """{ "name": "Box", "position": [0, 2, 0], "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody" } ] }""",
+            """{ "name": "Post", "position": [3, 1, 0], "components": [ { "type": "BoxCollider" } ] }"""));
+        w.Step(2);
+        var rb = w.Get<Rigidbody>("Box");
+        rb.AddForce(new Vector3(float.NaN, 0, 0), ForceMode.Impulse);
+        rb.velocity = new Vector3(float.PositiveInfinity, 0, 0);
+        w.Obj("Post").transform.position = new Vector3(float.NaN, 0, 0);
+        w.Step(120);
+        var p = w.Obj("Box").transform.position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y));
+        Assert.InRange(p.Y, 0.45f, 0.55f);
+        Assert.True(Wrexo.Platform.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Box", hit.collider.name);
+    }
+}
