@@ -145,6 +145,25 @@ public sealed class MoveAndSlideTests
     }
 
     [Fact]
+    public void GroundCheckFindsTheFloorAndFurnitureUnderTheCapsule()
+    {
+        using var w = new TestWorld();
+        w.Load(Scenes.Of(Scenes.Ground,
+            """{ "name": "Table", "position": [3, 0.4, 0], "components": [ { "type": "BoxCollider", "size": [1.5, 0.8, 1] }, { "type": "Rigidbody", "mass": 30 } ] }"""));
+        w.Step(120);
+        bool Grounded(Vector3 feet, out RaycastHit hit) =>
+            P.CapsuleCast(feet + new Vector3(0, 0.41f, 0), feet + new Vector3(0, 1.41f, 0), 0.4f, -Vector3.UnitY, out hit, 0.06f);
+        Assert.True(Grounded(new Vector3(0, 0.01f, 0), out var floor));
+        Assert.Equal("Ground", floor.collider.name);
+        Assert.True(floor.normal.Y > 0.99f);
+        Assert.False(Grounded(new Vector3(0, 1f, 0), out _));
+        Assert.True(Grounded(new Vector3(3, 0.81f, 0), out var table));
+        Assert.Equal("Table", table.collider.name);
+        Assert.NotNull(table.rigidbody);
+        Assert.InRange(table.distance, 0f, 0.03f);
+    }
+
+    [Fact]
     public void IgnoredPairsPassThroughEachOther()
     {
         using var w = new TestWorld();
