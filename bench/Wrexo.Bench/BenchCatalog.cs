@@ -7,5 +7,6 @@ public static class BenchCatalog
     {
         UiBench.Register();
         AnimationBench.Register();
+        PhysicsBench.Register();
     }
 }

@@ -1,0 +1,4 @@
+namespace Wrexo.Platform;
+
+/// <summary>Continuous adds swept collision and a per-step ray ahead of small fast bodies, so they do not pass through thin walls.</summary>
+public enum CollisionDetectionMode { Discrete, Continuous }

@@ -1,0 +1,35 @@
+using Wrexo.Platform;
+
+namespace Wrexo.Tests.Physics;
+
+/// <summary>Counts the physics messages its object receives (tests read the counters).</summary>
+public sealed class PhysicsProbe : Component
+{
+    public int triggerEnter, triggerExit, collisionEnter, collisionStay, collisionExit, jointBreaks;
+    public float lastBreakForce;
+    public Collision? lastEnter;
+    public readonly List<string> log = [];
+    public bool throwOnEnter;
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (isDestroyed) throw new InvalidOperationException("message into a destroyed component");
+        triggerEnter++; log.Add("enter " + other.name);
+    }
+
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        if (isDestroyed) throw new InvalidOperationException("message into a destroyed component");
+        triggerExit++; log.Add("exit " + other.name);
+    }
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        collisionEnter++; lastEnter = collision; log.Add("center " + collision.collider.name);
+        if (throwOnEnter) throw new InvalidOperationException("probe failure");
+    }
+
+    protected internal override void OnCollisionStay(Collision collision) => collisionStay++;
+    protected internal override void OnCollisionExit(Collision collision) { collisionExit++; log.Add("cexit " + collision.collider.name); }
+    protected internal override void OnJointBreak(float breakForce) { jointBreaks++; lastBreakForce = breakForce; }
+}
