@@ -1,6 +1,6 @@
 namespace Wrexo.Platform;
 
-/// <summary>Plays a clip at the object's position; volume and pitch are 0..1 and a rate multiplier.</summary>
+/// <summary>Plays a clip; volume is 0..1 and pitch a playback-rate multiplier. Changes apply while it plays.</summary>
 public class AudioSource : Component
 {
     public AudioClip? clip;
@@ -8,6 +8,7 @@ public class AudioSource : Component
     public float pitch = 1f;
     public bool loop;
     public bool playOnAwake;
+    public bool mute;
     /// <summary>True while the clip is sounding (kept by the audio layer).</summary>
     public bool isPlaying { get; internal set; }
 

@@ -14,5 +14,7 @@ public static class PlatformContent
             if (_done) return;
             _done = true;
         }
+        RenderContent.RegisterReaders();
+        AudioContent.RegisterReaders();
     }
 }
