@@ -87,6 +87,7 @@ public sealed class AudioMixer
         v.id = id;
         if (_paused) _output.SetPaused(true);
         _voices.Add(v);
+        if (!oneShot) s.isPlaying = true;
     }
 
     void StopSource(AudioSource s)
