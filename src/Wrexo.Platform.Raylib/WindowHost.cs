@@ -26,6 +26,10 @@ public sealed class WindowHost : IWindow
     bool _appliedVisible = true, _appliedFull;
     float _realDt;
     readonly float[] _frameTimes = new float[60];
+    readonly System.Diagnostics.Stopwatch _clock = new();
+
+    /// <summary>Milliseconds each frame took from start to the end of drawing (benchmarks read it).</summary>
+    public readonly List<float> frameMilliseconds = [];
 
     public WindowHost(Engine engine, WindowOptions options) { _engine = engine; _o = options; }
 
@@ -75,12 +79,12 @@ public sealed class WindowHost : IWindow
     public int Run()
     {
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | RL.ConfigFlags.VSyncHint);
+        R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | (_o.targetFps > 0 ? RL.ConfigFlags.VSyncHint : 0));
         R.InitWindow(_o.width, _o.height, _o.title);
         if (!R.IsWindowReady()) { Console.Error.WriteLine("wrexo: could not open a window (is a display available?)"); return 1; }
         R.SetExitKey(RL.KeyboardKey.Null);
         R.SetWindowMinSize(320, 180);
-        R.SetTargetFPS(_o.targetFps);
+        if (_o.targetFps > 0) R.SetTargetFPS(_o.targetFps);
 
         _renderer = new RaylibRenderer3D(_engine.log);
         _draw = new RaylibDraw2D(_engine.options.contentRoot, _engine.log);
@@ -113,8 +117,9 @@ public sealed class WindowHost : IWindow
             while (!R.WindowShouldClose() && !_engine.quitRequested && (limit == null || _frameIndex < limit))
             {
                 _frameIndex++;
+                _clock.Restart();
                 _realDt = R.GetFrameTime();
-                if (_realDt <= 0f) _realDt = 1f / Math.Max(1, _o.targetFps);
+                if (_realDt <= 0f) _realDt = 1f / 60f;
                 HandleWindowKeys();
                 if (R.IsWindowResized()) _draw.OnResize();
                 _engine.screen.width = R.GetScreenWidth();
@@ -127,6 +132,7 @@ public sealed class WindowHost : IWindow
                 if (_o.script != null) HandleScriptedKeys();
                 ApplyCursor(_engine.screen.lockState, _engine.screen.cursorVisible);
                 if (_engine.screen.fullScreen != _appliedFull) { _appliedFull = _engine.screen.fullScreen; if (fullScreen != _appliedFull) ToggleFullScreen(); }
+                if (frameMilliseconds.Count < 100_000) frameMilliseconds.Add((float)_clock.Elapsed.TotalMilliseconds);
             }
             _engine.SendQuit();
             if (_o.screenshot != null && !File.Exists(Path.GetFullPath(_o.screenshot))) code = 1;

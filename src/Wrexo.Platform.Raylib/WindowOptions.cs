@@ -14,5 +14,6 @@ public sealed class WindowOptions
     public string? record;
     /// <summary>Folder for F12 screenshots (they go into its "screenshots" sub-folder).</summary>
     public string dataDir = ".";
+    /// <summary>Frame cap (with vsync requested); 0 runs uncapped (benchmarks).</summary>
     public int targetFps = 60;
 }
