@@ -17,6 +17,7 @@ public static class RenderBench
     {
         BenchMain.Add("render", "headless frame time of a scene: [scene=RenderCheck] [frames=600]", args => Headless(Arg(args, 0, "RenderCheck"), IntArg(args, 1, 600)));
         BenchMain.Add("render-window", "windowed frame time of a scene, uncapped: [scene=RenderCheck] [frames=300]", args => Window(Arg(args, 0, "RenderCheck"), IntArg(args, 1, 300)));
+        BenchMain.Add("render-big", "windowed frame time with a 100,000-vertex mesh added: [frames=120] [screenshot]", args => Big(IntArg(args, 0, 120), Arg(args, 1, "")));
         BenchMain.Add("render-gather", "time to gather, cull and sort N boxes: [n=2000]", args => Gather(IntArg(args, 0, 2000)));
     }
 
@@ -50,6 +51,42 @@ public static class RenderBench
         if (code != 0) return code;
         var times = host.frameMilliseconds.Skip(30).Select(t => (double)t).ToList();
         Report($"window {scene}", times, "uncapped, 1280x720");
+        return 0;
+    }
+
+    /// <summary>A wavy grid of 316 x 316 vertices: more than 16-bit indices can address, so it draws in chunks.</summary>
+    static int Big(int frames, string shot)
+    {
+        var engine = NewEngine();
+        Engine.Current = engine;
+        engine.scenes.sceneLoaded += _ =>
+        {
+            const int n = 316;
+            var v = new Vector3[n * n]; var uv = new Vector2[n * n]; var t = new int[(n - 1) * (n - 1) * 6];
+            for (int z = 0; z < n; z++) for (int x = 0; x < n; x++)
+            {
+                float fx = x / (float)(n - 1), fz = z / (float)(n - 1);
+                v[z * n + x] = new Vector3(fx * 6f - 3f, 0.15f * MathF.Sin(fx * 25f) * MathF.Cos(fz * 19f), fz * 3f);
+                uv[z * n + x] = new Vector2(fx, fz);
+            }
+            int k = 0;
+            for (int z = 0; z < n - 1; z++) for (int x = 0; x < n - 1; x++)
+            {
+                int i = z * n + x;
+                t[k++] = i; t[k++] = i + n; t[k++] = i + n + 1; t[k++] = i; t[k++] = i + n + 1; t[k++] = i + 1;
+            }
+            var mesh = new Mesh { name = "Big", vertices = v, uv = uv, triangles = t };
+            mesh.RecalculateNormals();
+            mesh.RecalculateBounds();
+            var o = new SceneObject("Big");
+            o.transform.position = new Vector3(0, 0.4f, 0.2f);
+            o.AddComponent<MeshFilter>().sharedMesh = mesh;
+            o.AddComponent<MeshRenderer>().sharedMaterials = [new Material { color = Color.FromHex("#81B29A"), mainTexture = ProceduralTextures.Get("checker"), textureScale = new Vector2(8, 4) }];
+        };
+        var host = new WindowHost(engine, new WindowOptions { scene = "RenderCheck", frames = frames, targetFps = 0, screenshot = shot.Length > 0 ? shot : null, dataDir = Path.GetTempPath() });
+        int code = host.Run();
+        if (code != 0) return code;
+        Report("window RenderCheck + 99,856-vertex mesh", host.frameMilliseconds.Skip(Math.Min(30, frames / 2)).Select(x => (double)x).ToList(), "uncapped");
         return 0;
     }
 
