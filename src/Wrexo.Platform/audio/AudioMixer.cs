@@ -51,14 +51,36 @@ public sealed class AudioMixer
 
     float Effective(Voice v)
     {
-        if (!audible || v.source is { mute: true }) return 0f;
+        var ears = Ears();
+        if (ears == null || v.source is { mute: true }) return 0f;
         float src = v.source?.volume ?? 1f;
-        return Math.Clamp(src * v.scale * Math.Clamp(AudioListener.volume, 0f, 1f), 0f, 1f);
+        float k = v.source is { spatialBlend: > 0f } s && !s.isDestroyed ? MathX.Lerp(1f, Attenuation(s, ears), s.spatialBlend) : 1f;
+        return Math.Clamp(src * v.scale * k * Math.Clamp(AudioListener.volume, 0f, 1f), 0f, 1f);
+    }
+
+    AudioListener? Ears()
+    {
+        foreach (var l in _listeners) if (l.isActiveAndEnabled) return l;
+        return null;
+    }
+
+    /// <summary>Inverse-distance roll-off from <see cref="AudioSource.minDistance"/>, faded to 0 at <see cref="AudioSource.maxDistance"/>.</summary>
+    public static float Attenuation(AudioSource s, AudioListener ears)
+    {
+        float d = System.Numerics.Vector3.Distance(s.transform.position, ears.transform.position);
+        float min = MathF.Max(0.01f, s.minDistance), max = MathF.Max(min + 0.01f, s.maxDistance);
+        if (d <= min) return 1f;
+        if (d >= max) return 0f;
+        float inv = min / d;
+        float edge = 1f - MathX.Clamp01((d - (max * 0.7f)) / (max * 0.3f));
+        return inv * edge;
     }
 
     internal void Handle(AudioSource s, AudioClip? clip, AudioEvents.Kind kind, float scale)
     {
-        bool heard = audible && !AudioListener.pause && !s.mute && s.volume * scale * AudioListener.volume > 0f;
+        var ears = Ears();
+        bool heard = ears != null && !AudioListener.pause && !s.mute && s.volume * scale * AudioListener.volume > 0f
+                     && (s.spatialBlend <= 0f || s.spatialBlend < 1f || Attenuation(s, ears) > 0f);
         AudioLog.Of(_engine).Add(s, clip, kind, scale, heard && kind != AudioEvents.Kind.Stop);
         switch (kind)
         {

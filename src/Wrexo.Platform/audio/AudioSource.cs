@@ -9,6 +9,12 @@ public class AudioSource : Component
     public bool loop;
     public bool playOnAwake;
     public bool mute;
+    /// <summary>0 = heard the same everywhere (music, UI); 1 = fades with distance from the listener.</summary>
+    public float spatialBlend;
+    /// <summary>Full volume up to this distance (metres), then falling off as minDistance / distance.</summary>
+    public float minDistance = 2f;
+    /// <summary>Beyond this distance the sound is faded out completely.</summary>
+    public float maxDistance = 60f;
     /// <summary>True while the clip is sounding (kept by the audio layer).</summary>
     public bool isPlaying { get; internal set; }
 

@@ -123,4 +123,26 @@ public class AudioTests
         // the one live voice is the music; its id is the last one started
         Assert.Equal(0.2f, output.VolumeOf(output.started.Count), 3);
     }
+
+    [Fact]
+    public void Spatial_sources_fade_with_distance_from_the_listener()
+    {
+        using var w = new TestWorld();
+        w.Load("""
+        { "objects": [
+          { "name": "Ears", "components": [ { "type": "AudioListener" } ] },
+          { "name": "Blast", "position": [0, 0, 8], "components": [ { "type": "AudioSource", "clip": "explosion", "spatialBlend": 1, "minDistance": 2, "maxDistance": 100 } ] },
+          { "name": "Far", "position": [0, 0, 500], "components": [ { "type": "AudioSource", "clip": "explosion", "spatialBlend": 1 } ] }
+        ] }
+        """);
+        var output = (RecordingAudioOutput)AudioMixer.Of(w.engine).output;
+        w.Get<AudioSource>("Blast").Play();
+        Assert.Equal(0.25f, output.started[^1].volume, 3);   // 2 m / 8 m
+        w.Obj("Blast").transform.position = new System.Numerics.Vector3(0, 0, 1);
+        w.Step();
+        Assert.Equal(1f, output.VolumeOf(1), 3);
+        w.Get<AudioSource>("Far").Play();
+        Assert.Equal(0f, output.started[^1].volume);
+        Assert.False(AudioLog.Of(w.engine).played[^1].audible);
+    }
 }
