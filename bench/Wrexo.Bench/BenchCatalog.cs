@@ -8,5 +8,6 @@ public static class BenchCatalog
         UiBench.Register();
         AnimationBench.Register();
         PhysicsBench.Register();
+        RenderBench.Register();
     }
 }

@@ -1,4 +1,5 @@
 using Wrexo.Platform;
+using Wrexo.Platform.Raylib;
 
 namespace Wrexo;
 
@@ -7,8 +8,21 @@ public static class WindowRunner
 {
     public static int Run(CommandLine cl, Engine engine, ScriptedInput? script, DataPaths paths)
     {
-        _ = cl; _ = engine; _ = script; _ = paths;
-        Console.Error.WriteLine("wrexo: the window backend is not built yet; use --headless");
-        return 1;
+        var scene = cl.scene ?? engine.scenes.library.BuildList.FirstOrDefault();
+        if (scene == null) { Console.Error.WriteLine("wrexo: no scene to start (the build list is empty)"); return 1; }
+        Engine.Current = engine;
+        engine.log.clock = () => engine.time.realtimeSinceStartup;
+        // the console stays quiet in a window unless something went wrong
+        if (!cl.verbose) engine.log.AddListener(e => { if (e.level >= LogLevel.Error) Console.Error.WriteLine(LogHub.Format(e)); });
+        var host = new WindowHost(engine, new WindowOptions
+        {
+            scene = scene,
+            frames = cl.frames,
+            screenshot = cl.screenshot,
+            script = script,
+            record = cl.record,
+            dataDir = paths.dataDirectory,
+        });
+        return host.Run();
     }
 }

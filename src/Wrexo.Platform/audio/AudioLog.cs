@@ -1,18 +1,31 @@
 namespace Wrexo.Platform;
 
-/// <summary>What was played in an engine, in order (tests read it; the audio output plays from it).</summary>
+/// <summary>What was played in an engine, in order (tests read it). Keeps the most recent entries only.</summary>
 public sealed class AudioLog
 {
+    public const int Capacity = 4096;
+
+    /// <summary>One request: the clip, what was asked, the source's path, the volume scale and whether it could be heard.</summary>
+    public readonly record struct Entry(string clip, AudioEvents.Kind kind, string source, float volumeScale, bool audible);
+
     public readonly List<(string clip, AudioEvents.Kind kind, string source)> entries = [];
+    /// <summary>The same requests with volume and audibility.</summary>
+    public readonly List<Entry> played = [];
     public Action<AudioSource, AudioClip?, AudioEvents.Kind, float>? onEvent;
 
     public static AudioLog Of(Engine e) => e.services.Get(() => new AudioLog());
 
-    internal void Add(AudioSource s, AudioClip? clip, AudioEvents.Kind kind, float scale)
+    internal void Add(AudioSource s, AudioClip? clip, AudioEvents.Kind kind, float scale, bool audible = true)
     {
-        entries.Add((clip?.name ?? "", kind, s.gameObject.path));
+        if (entries.Count >= Capacity) { entries.RemoveRange(0, Capacity / 2); played.RemoveRange(0, Math.Min(played.Count, Capacity / 2)); }
+        var path = s.gameObject.path;
+        entries.Add((clip?.name ?? "", kind, path));
+        played.Add(new Entry(clip?.name ?? "", kind, path, scale, audible));
         onEvent?.Invoke(s, clip, kind, scale);
     }
 
     public int CountPlayed(string clip) => entries.Count(e => e.clip == clip && e.kind != AudioEvents.Kind.Stop);
+
+    /// <summary>Plays of <paramref name="clip"/> that could be heard (an enabled listener, not paused, volume above 0).</summary>
+    public int CountAudible(string clip) => played.Count(e => e.clip == clip && e.kind != AudioEvents.Kind.Stop && e.audible);
 }

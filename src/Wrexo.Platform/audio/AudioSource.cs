@@ -1,6 +1,6 @@
 namespace Wrexo.Platform;
 
-/// <summary>Plays a clip at the object's position; volume and pitch are 0..1 and a rate multiplier.</summary>
+/// <summary>Plays a clip; volume is 0..1 and pitch a playback-rate multiplier. Changes apply while it plays.</summary>
 public class AudioSource : Component
 {
     public AudioClip? clip;
@@ -8,6 +8,13 @@ public class AudioSource : Component
     public float pitch = 1f;
     public bool loop;
     public bool playOnAwake;
+    public bool mute;
+    /// <summary>0 = heard the same everywhere (music, UI); 1 = fades with distance from the listener.</summary>
+    public float spatialBlend;
+    /// <summary>Full volume up to this distance (metres), then falling off as minDistance / distance.</summary>
+    public float minDistance = 2f;
+    /// <summary>Beyond this distance the sound is faded out completely.</summary>
+    public float maxDistance = 60f;
     /// <summary>True while the clip is sounding (kept by the audio layer).</summary>
     public bool isPlaying { get; internal set; }
 

@@ -16,5 +16,7 @@ public static class PlatformContent
         }
         UiContent.RegisterReaders();
         AnimationFiles.RegisterReaders();
+        RenderContent.RegisterReaders();
+        AudioContent.RegisterReaders();
     }
 }

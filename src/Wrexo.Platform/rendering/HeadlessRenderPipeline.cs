@@ -1,9 +1,14 @@
 namespace Wrexo.Platform;
 
-/// <summary>The frame's drawing on the headless host: no 3D, every 2D layer into a recording backend.</summary>
+/// <summary>
+/// The frame's drawing on the headless host: the 3D frame is gathered and handed to a recording backend, every 2D
+/// layer goes into a recording 2D backend, and the audio mixer advances.
+/// </summary>
 public sealed class HeadlessRenderPipeline
 {
     public readonly RecordingDraw2D draw = new();
+    public readonly RecordingRenderer3D renderer = new();
+    public readonly RenderFrame frame = new();
     readonly Engine _engine;
 
     public HeadlessRenderPipeline(Engine engine)
@@ -17,6 +22,10 @@ public sealed class HeadlessRenderPipeline
 
     void Render()
     {
+        frame.Build(_engine);
+        renderer.Render(frame);
+        _engine.services.Find<DebugDraw>()?.EndFrame();
+
         draw.width = _engine.screen.width;
         draw.height = _engine.screen.height;
         draw.BeginFrame();
@@ -24,5 +33,7 @@ public sealed class HeadlessRenderPipeline
         // the GUI pass runs inside its overlay when the GUI layer is present, else here
         if (!overlays.Has("gui")) _engine.RunGuiPass();
         overlays.DrawAll(draw, _engine.log);
+
+        AudioMixer.Of(_engine).Update(_engine.time.unscaledDeltaTime);
     }
 }

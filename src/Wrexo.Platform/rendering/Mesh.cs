@@ -22,6 +22,8 @@ public sealed class Mesh
     public Bounds bounds;
     /// <summary>Bumped on every change; renderers re-upload when it differs from what they hold.</summary>
     public int Version { get; private set; }
+    /// <summary>Same as <see cref="Version"/>.</summary>
+    public int version => Version;
 
     public Vector3[] vertices { get => _vertices; set { _vertices = value ?? []; Version++; } }
     public Vector3[] normals { get => _normals; set { _normals = value ?? []; Version++; } }

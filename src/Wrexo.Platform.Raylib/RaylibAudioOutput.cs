@@ -1,0 +1,129 @@
+using RL = Raylib_cs;
+using R = Raylib_cs.Raylib;
+
+namespace Wrexo.Platform.Raylib;
+
+/// <summary>
+/// Plays clips on the audio device: each clip is loaded once as a sound plus up to seven aliases so it can overlap
+/// itself. Aliases are only made from valid sounds (an alias of an invalid sound crashes raylib). Loops restart when
+/// their sound ends.
+/// </summary>
+internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    const int MaxPerClip = 8;
+
+    sealed class ClipSounds { public RL.Sound main; public readonly List<RL.Sound> all = []; public readonly List<int> owner = []; }
+    sealed class Voice { public required ClipSounds clip; public int slot; public bool loop; }
+
+    readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<int, Voice> _voices = [];
+    readonly List<int> _ended = [];
+    int _next = 1;
+    bool _paused;
+
+    public bool available { get; }
+
+    public RaylibAudioOutput()
+    {
+        R.InitAudioDevice();
+        available = R.IsAudioDeviceReady();
+    }
+
+    ClipSounds? Load(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip, out var cs)) return cs;
+        var samples = clip.samples;
+        if (samples.Length == 0) return null;
+        short* data = (short*)R.MemAlloc((uint)(samples.Length * sizeof(short)));
+        for (int i = 0; i < samples.Length; i++) data[i] = samples[i];
+        var wave = new RL.Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)clip.frequency, SampleSize = 16, Channels = 1, Data = data };
+        var s = R.LoadSoundFromWave(wave);
+        R.UnloadWave(wave);
+        if (!R.IsSoundValid(s)) { _clips[clip] = null!; return null; }
+        cs = new ClipSounds { main = s };
+        cs.all.Add(s); cs.owner.Add(0);
+        _clips[clip] = cs;
+        return cs;
+    }
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (!available) return -1;
+        var cs = Load(clip);
+        if (cs == null) return -1;
+        int slot = -1;
+        for (int i = 0; i < cs.all.Count; i++)
+            if (cs.owner[i] == 0 || !_voices.ContainsKey(cs.owner[i])) { slot = i; break; }
+        if (slot < 0 && cs.all.Count < MaxPerClip && R.IsSoundValid(cs.main))
+        {
+            cs.all.Add(R.LoadSoundAlias(cs.main)); cs.owner.Add(0);
+            slot = cs.all.Count - 1;
+        }
+        if (slot < 0)
+        {
+            // every copy busy: take over the first one
+            slot = 0;
+            _voices.Remove(cs.owner[0]);
+        }
+        int id = _next++;
+        cs.owner[slot] = id;
+        var snd = cs.all[slot];
+        R.StopSound(snd);
+        R.SetSoundVolume(snd, volume);
+        R.SetSoundPitch(snd, pitch);
+        R.PlaySound(snd);
+        if (_paused) R.PauseSound(snd);
+        _voices[id] = new Voice { clip = cs, slot = slot, loop = loop };
+        return id;
+    }
+
+    RL.Sound? SoundOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.clip.all[v.slot] : null;
+
+    public void Stop(int voice)
+    {
+        if (SoundOf(voice) is { } s) R.StopSound(s);
+        _voices.Remove(voice);
+    }
+
+    public void SetVolume(int voice, float volume) { if (SoundOf(voice) is { } s) R.SetSoundVolume(s, volume); }
+    public void SetPitch(int voice, float pitch) { if (SoundOf(voice) is { } s) R.SetSoundPitch(s, pitch); }
+    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        foreach (var v in _voices.Values)
+        {
+            var s = v.clip.all[v.slot];
+            if (paused) R.PauseSound(s); else R.ResumeSound(s);
+        }
+    }
+
+    public void Update(float realDt)
+    {
+        if (_paused || !available) return;
+        _ended.Clear();
+        foreach (var (id, v) in _voices)
+        {
+            var s = v.clip.all[v.slot];
+            if (R.IsSoundPlaying(s)) continue;
+            if (v.loop) R.PlaySound(s);
+            else _ended.Add(id);
+        }
+        foreach (var id in _ended) _voices.Remove(id);
+    }
+
+    public void Dispose()
+    {
+        foreach (var cs in _clips.Values)
+        {
+            if (cs == null) continue;
+            for (int i = cs.all.Count - 1; i >= 1; i--) R.UnloadSoundAlias(cs.all[i]);
+            R.UnloadSound(cs.main);
+        }
+        _clips.Clear();
+        _voices.Clear();
+        R.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,19 @@
+namespace Wrexo.Platform.Raylib;
+
+/// <summary>How the window runs: what to load, how long, what to capture.</summary>
+public sealed class WindowOptions
+{
+    public string scene = "";
+    public int width = 1280, height = 720;
+    public string title = "Wrexo";
+    /// <summary>Run this many frames, then quit (null: until the window closes or the game quits).</summary>
+    public int? frames;
+    /// <summary>Save the last frame here (PNG) before quitting.</summary>
+    public string? screenshot;
+    public ScriptedInput? script;
+    public string? record;
+    /// <summary>Folder for F12 screenshots (they go into its "screenshots" sub-folder).</summary>
+    public string dataDir = ".";
+    /// <summary>Frame cap (with vsync requested); 0 runs uncapped (benchmarks).</summary>
+    public int targetFps = 60;
+}

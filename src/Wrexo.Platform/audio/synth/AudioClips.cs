@@ -1,0 +1,46 @@
+namespace Wrexo.Platform;
+
+/// <summary>
+/// The game's sounds, synthesised once per name: click, gunshot, rocket, explosion, glass, impact, wood, metal,
+/// plastic, water, score and a looping mellow music track ("music").
+/// </summary>
+public static class AudioClips
+{
+    public const int Rate = 44100;
+    public static readonly string[] Names = ["click", "gunshot", "rocket", "explosion", "glass", "impact", "wood", "metal", "plastic", "water", "score", "music"];
+
+    static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
+    static readonly object Gate = new();
+
+    public static bool Exists(string name) => Array.IndexOf(Names, name) >= 0;
+
+    /// <summary>The clip of that name (shared), or null if there is none.</summary>
+    public static AudioClip? Get(string name)
+    {
+        if (!Exists(name)) return null;
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(name, out var c)) return c;
+            c = new AudioClip { name = name, samples = Synth.ToPcm(Make(name), name == "music" ? 0.55f : 0.85f), frequency = Rate };
+            Cache[name] = c;
+            return c;
+        }
+    }
+
+    static float[] Make(string name) => name switch
+    {
+        "click" => Synth.Click(),
+        "gunshot" => Synth.Gunshot(),
+        "rocket" => Synth.Rocket(),
+        "explosion" => Synth.Explosion(),
+        "glass" => Synth.Glass(),
+        "impact" => Synth.Impact(),
+        "wood" => Synth.Wood(),
+        "metal" => Synth.Metal(),
+        "plastic" => Synth.Plastic(),
+        "water" => Synth.Water(),
+        "score" => Synth.Score(),
+        "music" => MusicLoop.Render(),
+        _ => new float[1],
+    };
+}

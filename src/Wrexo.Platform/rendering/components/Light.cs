@@ -1,0 +1,17 @@
+namespace Wrexo.Platform;
+
+/// <summary>
+/// A light source. The renderer shades with one directional light (the brightest enabled one); its transform's
+/// forward is the direction the light travels.
+/// </summary>
+public class Light : Component
+{
+    public LightType type = LightType.Directional;
+    public Color color = new(1f, 0.97f, 0.9f);
+    public float intensity = 1f;
+    /// <summary>Reach of point and spot lights in metres (kept for scene data; shading uses directional lights).</summary>
+    public float range = 10f;
+
+    protected internal override void OnEnable() => RenderRegistry.Of(engine).Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(engine).Remove(this);
+}

@@ -1,0 +1,3 @@
+namespace Wrexo.Platform;
+
+public enum LightType { Directional, Point, Spot }

@@ -1,0 +1,7 @@
+namespace Wrexo.Platform;
+
+/// <summary>What a backend needs to draw the 3D part of a frame: everything is gathered in <see cref="RenderFrame"/>.</summary>
+public interface IRenderer3D
+{
+    void Render(RenderFrame frame);
+}

@@ -1,0 +1,25 @@
+namespace Wrexo.Platform;
+
+/// <summary>A 3D backend that draws nothing and counts what the frame asked for (the headless host uses it).</summary>
+public sealed class RecordingRenderer3D : IRenderer3D
+{
+    public int frames, opaqueDraws, transparentDraws, particles, lineSegments, debugLines;
+    /// <summary>Object names of the last frame's transparent draws, in drawing order.</summary>
+    public readonly List<string> transparentOrder = [];
+    public bool hadCamera;
+
+    public void Render(RenderFrame f)
+    {
+        frames++;
+        hadCamera = f.hasCamera;
+        opaqueDraws = f.opaque.Count;
+        transparentDraws = f.transparent.Count;
+        transparentOrder.Clear();
+        foreach (var t in f.transparent) transparentOrder.Add(t.renderer.gameObject.name);
+        particles = 0;
+        foreach (var p in f.particles) particles += p.particleCount;
+        lineSegments = 0;
+        foreach (var l in f.lines) lineSegments += Math.Max(0, l.positionCount - 1);
+        debugLines = f.debug?.lineCount ?? 0;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Wrexo.Platform;
+
+/// <summary>
+/// Everything the 3D pass draws this frame, gathered from the scene: the view, the sun, the environment, the visible
+/// opaque draws, the transparent ones sorted far to near, particles, lines and (when shown) the debug shapes.
+/// One instance is reused every frame.
+/// </summary>
+public sealed class RenderFrame
+{
+    public bool hasCamera;
+    public Vector3 cameraPosition;
+    public Quaternion cameraRotation = Quaternion.Identity;
+    public float fieldOfView = 60f, nearPlane = 0.1f, farPlane = 500f;
+    public int width = 1280, height = 720;
+    public Color clearColor;
+    public SceneEnvironment environment = new();
+    /// <summary>Direction the sunlight travels (unit), and its colour times intensity.</summary>
+    public Vector3 lightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
+    public Color lightColor = Color.Black;
+    public readonly List<DrawItem> opaque = [];
+    public readonly List<DrawItem> transparent = [];
+    public readonly List<ParticleSystem> particles = [];
+    public readonly List<LineRenderer> lines = [];
+    /// <summary>The debug shapes to draw, or null while debug drawing is off.</summary>
+    public DebugDraw? debug;
+    public int culled;
+
+    static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.distanceSqr.CompareTo(a.distanceSqr);
+
+    /// <summary>Fills this frame from the engine's scene.</summary>
+    public void Build(Engine e)
+    {
+        opaque.Clear(); transparent.Clear(); particles.Clear(); lines.Clear();
+        culled = 0;
+        var reg = RenderRegistry.Of(e);
+        width = Math.Max(1, e.screen.width);
+        height = Math.Max(1, e.screen.height);
+        environment = SceneEnvironment.Of(e);
+
+        var cam = reg.ViewCamera();
+        hasCamera = cam != null;
+        if (cam != null)
+        {
+            cameraPosition = cam.transform.position;
+            cameraRotation = cam.transform.rotation;
+            fieldOfView = cam.fieldOfView;
+            nearPlane = MathF.Max(0.001f, cam.nearClipPlane);
+            farPlane = MathF.Max(nearPlane + 0.01f, cam.farClipPlane);
+        }
+        clearColor = cam?.clearColor ?? environment.clearColor;
+
+        var sun = reg.Sun();
+        if (sun != null)
+        {
+            var d = sun.transform.forward;
+            lightDirection = d == Vector3.Zero ? Vector3.UnitZ : Vector3.Normalize(d);
+            lightColor = sun.color * MathF.Max(0f, sun.intensity);
+            lightColor.a = 1f;
+        }
+        else lightColor = Color.Black;
+
+        var view = Matrix4x4.Identity;
+        if (cam != null)
+            Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(cameraRotation) * Matrix4x4.CreateTranslation(cameraPosition), out view);
+        float tanY = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * 0.5f * MathX.Deg2Rad);
+        float tanX = tanY * width / height;
+        float kx = MathF.Sqrt(1f + tanX * tanX), ky = MathF.Sqrt(1f + tanY * tanY);
+
+        foreach (var r in reg.renderers)
+        {
+            if (!r.isActiveAndEnabled) continue;
+            Mesh? mesh;
+            try { mesh = r.DrawMesh(); }
+            catch (Exception ex) { e.LogException(ex, r, "draw"); continue; }
+            if (mesh == null || mesh.vertexCount == 0) continue;
+            var world = r.DrawMatrix();
+            if (mesh.bounds.size == Vector3.Zero) mesh.RecalculateBounds();
+            var b = Renderer.TransformBounds(mesh.bounds, world);
+            if (cam != null)
+            {
+                var c = Vector3.Transform(b.center, view);
+                float rad = b.extents.Length();
+                if (c.Z + rad < nearPlane || c.Z - rad > farPlane
+                    || MathF.Abs(c.X) > MathF.Max(c.Z, 0f) * tanX + rad * kx
+                    || MathF.Abs(c.Y) > MathF.Max(c.Z, 0f) * tanY + rad * ky) { culled++; continue; }
+            }
+            float dist = Vector3.DistanceSquared(b.center, cameraPosition);
+            int subs = mesh.subMeshCount;
+            for (int s = 0; s < subs; s++)
+            {
+                var m = r.MaterialFor(s);
+                if (m == null || m.isInvisible || mesh.GetTriangles(s).Length == 0) continue;
+                var item = new DrawItem { mesh = mesh, subMesh = s, material = m, world = world, distanceSqr = dist, renderer = r };
+                (m.isTransparent ? transparent : opaque).Add(item);
+            }
+        }
+        transparent.Sort(FarToNear);
+
+        foreach (var p in reg.particleSystems) if (p.isActiveAndEnabled && p.particleCount > 0) particles.Add(p);
+        foreach (var l in reg.lines) if (l.isActiveAndEnabled && l.positionCount >= 2) lines.Add(l);
+        var dbg = e.services.Find<DebugDraw>();
+        debug = dbg is { enabled: true } ? dbg : null;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Wrexo.Platform;
+
+public enum PrimitiveType { Box, Sphere, Cylinder, Capsule, Plane, Quad, Cone }

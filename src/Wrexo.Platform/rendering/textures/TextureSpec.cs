@@ -1,0 +1,15 @@
+namespace Wrexo.Platform;
+
+/// <summary>Parameters of a procedural texture; unset colours take the look's own defaults.</summary>
+public sealed class TextureSpec
+{
+    public string kind = "checker";
+    public int size = 128;
+    public Color? colorA, colorB;
+    /// <summary>Cells, stripes, tiles or planks across the texture.</summary>
+    public int cells = 8;
+    public bool vertical = true;
+    public int seed = 1;
+
+    public string Key() => $"{kind}|{size}|{colorA}|{colorB}|{cells}|{vertical}|{seed}";
+}
