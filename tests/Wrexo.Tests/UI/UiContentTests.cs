@@ -25,7 +25,7 @@ public class UiContentTests
     }
 
     [Theory]
-    [InlineData("""{"type": "Image", "sprite": "padlock"}""", "unknown texture 'padlock'")]
+    [InlineData("""{"type": "Image", "sprite": "no-such-icon"}""", "unknown texture 'no-such-icon'")]
     [InlineData("""{"type": "RectTransform", "anchor": "middel"}""", "unknown anchor 'middel'")]
     [InlineData("""{"type": "SkinHolder", "skin": {"buton": {}}}""", "GUISkin has no field 'buton'")]
     public void Bad_ui_values_are_reported_with_object_and_field(string component, string message)
