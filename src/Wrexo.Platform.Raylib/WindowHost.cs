@@ -104,6 +104,7 @@ public sealed class WindowHost : IWindow
         if (recorder != null) _engine.input.onFrameRead = recorder.Record;
         _engine.renderFrame = RenderFrame;
         Overlays.Of(_engine).Add(Overlays.Diagnostics, "fps", DrawFps);
+        UiLayer.Attach(_engine);
 
         int code = 0;
         if (!_engine.scenes.LoadNow(_o.scene))
