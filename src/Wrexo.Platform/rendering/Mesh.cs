@@ -32,6 +32,8 @@ public sealed class Mesh
     public int Version { get; private set; }
     /// <summary>Same as <see cref="Version"/>.</summary>
     public int version => Version;
+    /// <summary>Bumped only when the triangles or sub-meshes change (a new pose keeps it).</summary>
+    public int topologyVersion { get; private set; }
 
     public Vector3[] vertices { get => _vertices; set { _vertices = value ?? []; _boundsStale = true; Version++; } }
     public Vector3[] normals { get => _normals; set { _normals = value ?? []; Version++; } }
@@ -55,6 +57,7 @@ public sealed class Mesh
             var s = new int[n][];
             for (int i = 0; i < n; i++) s[i] = i < _subMeshes.Length ? _subMeshes[i] : [];
             _subMeshes = s;
+            topologyVersion++;
             Version++;
         }
     }
@@ -72,7 +75,7 @@ public sealed class Mesh
             foreach (var s in _subMeshes) { s.CopyTo(all, o); o += s.Length; }
             return all;
         }
-        set { _subMeshes = [value ?? []]; Version++; }
+        set { _subMeshes = [value ?? []]; topologyVersion++; Version++; }
     }
 
     public int[] GetTriangles(int subMesh) => _subMeshes[subMesh];
@@ -81,6 +84,7 @@ public sealed class Mesh
     {
         if (subMesh >= _subMeshes.Length) subMeshCount = subMesh + 1;
         _subMeshes[subMesh] = tris ?? [];
+        topologyVersion++;
         Version++;
     }
 
@@ -88,6 +92,7 @@ public sealed class Mesh
     {
         _vertices = []; _normals = []; _tangents = []; _uv = []; _uv2 = []; _colors = [];
         _boneWeights = []; _subMeshes = [[]];
+        topologyVersion++;
         _bounds = default;
         _boundsStale = false;
         Version++;
