@@ -6,12 +6,19 @@ namespace Wrexo.Platform.Raylib;
 
 /// <summary>
 /// GPU copies of the engine's meshes: every sub-mesh in chunks of at most 65,535 vertices (16-bit indices). A mesh
-/// whose version changed is refreshed in place when its chunk sizes stay the same (skinned poses), else re-uploaded.
+/// whose vertices changed but not its triangles is refreshed in place (skinned poses), else re-uploaded.
 /// Meshes unused for a while are freed.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    sealed class Entry { public int version; public RL.Mesh[][] subs = []; public int lastUsed; }
+    sealed class Entry
+    {
+        public int version, topology, vertexCount, lastUsed;
+        public RL.Mesh[][] subs = [];
+        /// <summary>Which source vertex each GPU vertex is, per sub-mesh and chunk (for refreshing a new pose).</summary>
+        public int[][][] sources = [];
+        public bool hadNormals, hadUv, hadColors;
+    }
 
     readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> _stale = [];
@@ -24,54 +31,75 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         if (!_entries.TryGetValue(m, out var e))
         {
-            e = new Entry { version = m.Version, subs = Upload(m, null) };
+            e = new Entry();
+            Upload(m, e, false);
             _entries[m] = e;
         }
         else if (e.version != m.Version)
         {
-            e.subs = Upload(m, e.subs);
-            e.version = m.Version;
+            if (e.topology == m.topologyVersion && e.vertexCount == m.vertexCount && SameChannels(m, e)) RefreshVertices(m, e);
+            else Upload(m, e, true);
         }
         e.lastUsed = _frame;
         return (uint)subMesh < (uint)e.subs.Length ? e.subs[subMesh] : [];
     }
 
-    static RL.Mesh[][] Upload(Mesh m, RL.Mesh[][]? old)
+    static bool SameChannels(Mesh m, Entry e) =>
+        e.hadNormals == (m.normals.Length == m.vertexCount) && e.hadUv == (m.uv.Length == m.vertexCount) && e.hadColors == (m.colors.Length == m.vertexCount);
+
+    static void Upload(Mesh m, Entry e, bool dynamic)
     {
+        if (e.subs.Length > 0) Free(e.subs);
         var source = m;
         if (m.normals.Length != m.vertexCount) { source = m.Clone(); source.RecalculateNormals(); }
-        var subs = new RL.Mesh[m.subMeshCount][];
-        bool reuse = old != null && old.Length == subs.Length;
-        var chunksPerSub = new List<MeshChunk>[subs.Length];
-        for (int s = 0; s < subs.Length; s++)
+        int n = m.subMeshCount;
+        e.subs = new RL.Mesh[n][];
+        e.sources = new int[n][][];
+        for (int s = 0; s < n; s++)
         {
-            chunksPerSub[s] = MeshChunker.Split(source, s);
-            if (reuse && !SameShape(old![s], chunksPerSub[s])) reuse = false;
+            var list = MeshChunker.Split(source, s);
+            e.subs[s] = new RL.Mesh[list.Count];
+            e.sources[s] = new int[list.Count][];
+            for (int c = 0; c < list.Count; c++) { e.subs[s][c] = Build(list[c], dynamic); e.sources[s][c] = list[c].sourceVertex; }
         }
-        if (reuse)
-        {
-            for (int s = 0; s < subs.Length; s++)
-                for (int c = 0; c < chunksPerSub[s].Count; c++) Refresh(old![s][c], chunksPerSub[s][c]);
-            return old!;
-        }
-        if (old != null) Free(old);
-        bool dynamic = old != null; // changed once: expect more changes
-        for (int s = 0; s < subs.Length; s++)
-        {
-            var list = chunksPerSub[s];
-            subs[s] = new RL.Mesh[list.Count];
-            for (int c = 0; c < list.Count; c++) subs[s][c] = Build(list[c], dynamic);
-        }
-        return subs;
+        e.version = m.Version;
+        e.topology = m.topologyVersion;
+        e.vertexCount = m.vertexCount;
+        e.hadNormals = m.normals.Length == m.vertexCount;
+        e.hadUv = m.uv.Length == m.vertexCount;
+        e.hadColors = m.colors.Length == m.vertexCount;
     }
 
-    static bool SameShape(RL.Mesh[] gpu, List<MeshChunk> chunks)
+    /// <summary>Same triangles, new vertex data (a skinned pose): copy through the stored vertex maps, no allocation.</summary>
+    static void RefreshVertices(Mesh m, Entry e)
     {
-        if (gpu.Length != chunks.Count) return false;
-        for (int i = 0; i < gpu.Length; i++)
-            if (gpu[i].VertexCount != chunks[i].vertices.Length || gpu[i].TriangleCount * 3 != chunks[i].indices.Length
-                || (gpu[i].Colors != null) != (chunks[i].colors.Length > 0)) return false;
-        return true;
+        var sv = m.vertices; var sn = m.normals; var su = m.uv; var sc = m.colors;
+        for (int s = 0; s < e.subs.Length; s++)
+            for (int c = 0; c < e.subs[s].Length; c++)
+            {
+                var g = e.subs[s][c];
+                var map = e.sources[s][c];
+                var pv = g.VerticesAs<Vector3>();
+                var pn = g.NormalsAs<Vector3>();
+                var pu = g.TexCoordsAs<Vector2>();
+                for (int i = 0; i < map.Length; i++)
+                {
+                    int k = map[i];
+                    pv[i] = sv[k];
+                    if (e.hadNormals) pn[i] = sn[k];
+                    if (e.hadUv) pu[i] = new Vector2(su[k].X, 1f - su[k].Y);
+                }
+                R.UpdateMeshBuffer(g, 0, (ReadOnlySpan<Vector3>)pv, 0);
+                if (e.hadNormals) R.UpdateMeshBuffer(g, 2, (ReadOnlySpan<Vector3>)pn, 0);
+                if (e.hadUv) R.UpdateMeshBuffer(g, 1, (ReadOnlySpan<Vector2>)pu, 0);
+                if (e.hadColors && g.Colors != null)
+                {
+                    var pc = g.ColorsAs<RL.Color>();
+                    for (int i = 0; i < map.Length; i++) pc[i] = Conv.Rgba(sc[map[i]]);
+                    R.UpdateMeshBuffer(g, 3, (ReadOnlySpan<RL.Color>)pc, 0);
+                }
+            }
+        e.version = m.Version;
     }
 
     static RL.Mesh Build(MeshChunk c, bool dynamic)
@@ -99,16 +127,6 @@ internal sealed unsafe class MeshCache : IDisposable
             for (int i = 0; i < col.Length; i++) col[i] = Conv.Rgba(c.colors[i]);
         }
         c.indices.CopyTo(m.IndicesAs<ushort>());
-    }
-
-    static void Refresh(RL.Mesh m, MeshChunk c)
-    {
-        Fill(ref m, c);
-        R.UpdateMeshBuffer(m, 0, (ReadOnlySpan<Vector3>)m.VerticesAs<Vector3>(), 0);
-        R.UpdateMeshBuffer(m, 2, (ReadOnlySpan<Vector3>)m.NormalsAs<Vector3>(), 0);
-        R.UpdateMeshBuffer(m, 1, (ReadOnlySpan<Vector2>)m.TexCoordsAs<Vector2>(), 0);
-        if (m.Colors != null) R.UpdateMeshBuffer(m, 3, (ReadOnlySpan<RL.Color>)m.ColorsAs<RL.Color>(), 0);
-        R.UpdateMeshBuffer(m, 6, (ReadOnlySpan<ushort>)m.IndicesAs<ushort>(), 0);
     }
 
     static void Free(RL.Mesh[][] subs) { foreach (var s in subs) foreach (var m in s) R.UnloadMesh(m); }

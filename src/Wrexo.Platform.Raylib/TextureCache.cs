@@ -38,8 +38,9 @@ internal sealed unsafe class TextureCache : IDisposable
             var img = new RL.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
             tex = R.LoadTextureFromImage(img);
         }
-        if (t.filterBilinear && t.repeat)
+        if (t.filterBilinear)
         {
+            // mipmaps keep tiled floors and scaled-down icons from shimmering
             R.GenTextureMipmaps(ref tex);
             R.SetTextureFilter(tex, RL.TextureFilter.Trilinear);
         }

@@ -18,6 +18,8 @@ public static class RenderBench
         BenchMain.Add("render", "headless frame time of a scene: [scene=RenderCheck] [frames=600]", args => Headless(Arg(args, 0, "RenderCheck"), IntArg(args, 1, 600)));
         BenchMain.Add("render-window", "windowed frame time of a scene, uncapped: [scene=RenderCheck] [frames=300]", args => Window(Arg(args, 0, "RenderCheck"), IntArg(args, 1, 300)));
         BenchMain.Add("render-big", "windowed frame time with a 100,000-vertex mesh added: [frames=120] [screenshot]", args => Big(IntArg(args, 0, 120), Arg(args, 1, "")));
+        BenchMain.Add("render-skin", "windowed frame time with N bending skinned capsules: [n=20] [frames=120] [screenshot]", args => Skin(IntArg(args, 0, 20), IntArg(args, 1, 120), Arg(args, 2, "")));
+        BenchMain.Add("render-2d", "windowed frame time of a 2D test card (panels, icons, text sizes, clipping): [frames=120] [screenshot]", args => Card(IntArg(args, 0, 120), Arg(args, 1, "")));
         BenchMain.Add("render-gather", "time to gather, cull and sort N boxes: [n=2000]", args => Gather(IntArg(args, 0, 2000)));
     }
 
@@ -87,6 +89,104 @@ public static class RenderBench
         int code = host.Run();
         if (code != 0) return code;
         Report("window RenderCheck + 99,856-vertex mesh", host.frameMilliseconds.Skip(Math.Min(30, frames / 2)).Select(x => (double)x).ToList(), "uncapped");
+        return 0;
+    }
+
+    /// <summary>Bends the upper half of each capsule with its bone, so every frame re-poses and refreshes the GPU copy.</summary>
+    sealed class Bender : Component
+    {
+        public Transform? bone;
+        public float phase;
+        protected internal override void Update()
+        {
+            if (bone != null) bone.localRotation = MathX.Euler(0, 0, 50f * MathF.Sin(Time.time * 3f + phase));
+        }
+    }
+
+    static int Skin(int count, int frames, string shot)
+    {
+        var engine = NewEngine();
+        Engine.Current = engine;
+        engine.scenes.sceneLoaded += _ =>
+        {
+            var src = Primitives.Capsule(0.15f, 1.2f, 16);
+            for (int c = 0; c < count; c++)
+            {
+                var o = new SceneObject($"Skinned {c}");
+                o.transform.position = new Vector3(-2.4f + (c % 10) * 0.55f, 0.05f, 1.2f + c / 10 * 0.8f);
+                var root = new SceneObject("Root"); root.transform.SetParent(o.transform, false);
+                var top = new SceneObject("Top"); top.transform.SetParent(o.transform, false); top.transform.localPosition = new Vector3(0, 0.6f, 0);
+                var mesh = src.Clone();
+                var verts = mesh.vertices;
+                for (int i = 0; i < verts.Length; i++) verts[i] += new Vector3(0, 0.6f, 0);
+                mesh.vertices = verts;
+                var w = new BoneWeight[verts.Length];
+                for (int i = 0; i < verts.Length; i++)
+                {
+                    float t = MathX.Clamp01((verts[i].Y - 0.4f) / 0.4f);
+                    w[i] = new BoneWeight { boneIndex0 = 0, weight0 = 1f - t, boneIndex1 = 1, weight1 = t };
+                }
+                mesh.boneWeights = w;
+                var meshToWorld = o.transform.localToWorldMatrix;
+                mesh.bindposes = [meshToWorld * root.transform.worldToLocalMatrix, meshToWorld * top.transform.worldToLocalMatrix];
+                var smr = o.AddComponent<SkinnedMeshRenderer>();
+                smr.sharedMesh = mesh;
+                smr.bones = [root.transform, top.transform];
+                smr.rootBone = root.transform;
+                smr.sharedMaterials = [new Material { color = Color.FromHex(c % 2 == 0 ? "#E07A5F" : "#3D405B") }];
+                var b = o.AddComponent<Bender>();
+                b.bone = top.transform; b.phase = c * 0.7f;
+            }
+        };
+        var host = new WindowHost(engine, new WindowOptions { scene = "RenderCheck", frames = frames, targetFps = 0, screenshot = shot.Length > 0 ? shot : null, dataDir = Path.GetTempPath() });
+        int code = host.Run();
+        if (code != 0) return code;
+        Report($"window RenderCheck + {count} skinned capsules", host.frameMilliseconds.Skip(Math.Min(30, frames / 2)).Select(x => (double)x).ToList(), "uncapped");
+        return 0;
+    }
+
+    static int Card(int frames, string shot)
+    {
+        var engine = NewEngine();
+        Engine.Current = engine;
+        Overlays.Of(engine).Add(Overlays.Ui, "card", d =>
+        {
+            var panel = new Rect(40, 40, 560, 420);
+            d.FillRoundedRect(new Rect(panel.x + 4, panel.y + 6, panel.width, panel.height), 12, new Color(0, 0, 0, 0.3f));
+            d.FillRoundedRect(panel, 12, Color.FromHex("#1B1F2A", 0.88f));
+            d.DrawText("Level 3 — Äußerst schön!", new Vector2(64, 56), 44, Color.White, bold: true);
+            float y = 120;
+            foreach (var size in new[] { 18f, 24f, 32f })
+            {
+                d.DrawText($"{size:0} px: The quick brown fox · 12€ → Ω ñ ç ø", new Vector2(64, y), size, Color.White);
+                y += size + 10;
+            }
+            d.DrawText("350/1000", new Vector2(64, y + 6), 72, Color.FromHex("#F28C28"), bold: true);
+            var button = new Rect(64, 380, 220, 60);
+            d.FillRoundedRect(button, 12, Color.FromHex("#F28C28"));
+            var label = d.MeasureText("PLAY", 32, true);
+            d.DrawText("PLAY", new Vector2(button.center.X - label.X / 2, button.center.Y - label.Y / 2), 32, Color.White, true);
+            d.StrokeRoundedRect(new Rect(300, 380, 220, 60), 12, 3, Color.FromHex("#4A5568"));
+            int i = 0;
+            foreach (var name in Icons.Names)
+            {
+                var t = Icons.Get(name)!;
+                var r = new Rect(640 + i % 6 * 96, 60 + i / 6 * 96, 72, 72);
+                d.FillRoundedRect(r, 10, Color.FromHex("#4A5568"));
+                d.DrawTexture(t, new Rect(0, 0, t.width, t.height), r.Inset(12), Color.White);
+                i++;
+            }
+            d.PushClip(new Rect(640, 400, 200, 60));
+            d.FillRect(new Rect(600, 380, 400, 200), Color.FromHex("#3E6E9E"));
+            d.DrawText("clipped text runs past the edge", new Vector2(650, 415), 24, Color.White);
+            d.PopClip();
+            d.DrawLine(new Vector2(900, 420), new Vector2(1200, 460), 4, Color.FromHex("#B22222"));
+            d.FillCircle(new Vector2(1200, 600), 40, Color.FromHex("#81B29A"));
+        });
+        var host = new WindowHost(engine, new WindowOptions { scene = "RenderCheck", frames = frames, targetFps = 0, screenshot = shot.Length > 0 ? shot : null, dataDir = Path.GetTempPath() });
+        int code = host.Run();
+        if (code != 0) return code;
+        Report("window 2D test card over RenderCheck", host.frameMilliseconds.Skip(Math.Min(30, frames / 2)).Select(x => (double)x).ToList(), "uncapped");
         return 0;
     }
 

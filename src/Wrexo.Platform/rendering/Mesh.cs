@@ -19,13 +19,23 @@ public sealed class Mesh
     int[][] _subMeshes = [[]];
 
     public string name = "";
-    public Bounds bounds;
+    Bounds _bounds;
+    bool _boundsStale;
+
+    /// <summary>Box around the vertices; recomputed on read after the vertices were replaced (as renderers cull by it).</summary>
+    public Bounds bounds
+    {
+        get { if (_boundsStale) RecalculateBounds(); return _bounds; }
+        set { _bounds = value; _boundsStale = false; }
+    }
     /// <summary>Bumped on every change; renderers re-upload when it differs from what they hold.</summary>
     public int Version { get; private set; }
     /// <summary>Same as <see cref="Version"/>.</summary>
     public int version => Version;
+    /// <summary>Bumped only when the triangles or sub-meshes change (a new pose keeps it).</summary>
+    public int topologyVersion { get; private set; }
 
-    public Vector3[] vertices { get => _vertices; set { _vertices = value ?? []; Version++; } }
+    public Vector3[] vertices { get => _vertices; set { _vertices = value ?? []; _boundsStale = true; Version++; } }
     public Vector3[] normals { get => _normals; set { _normals = value ?? []; Version++; } }
     /// <summary>Tangent xyz with handedness in w.</summary>
     public Vector4[] tangents { get => _tangents; set { _tangents = value ?? []; Version++; } }
@@ -47,6 +57,7 @@ public sealed class Mesh
             var s = new int[n][];
             for (int i = 0; i < n; i++) s[i] = i < _subMeshes.Length ? _subMeshes[i] : [];
             _subMeshes = s;
+            topologyVersion++;
             Version++;
         }
     }
@@ -64,7 +75,7 @@ public sealed class Mesh
             foreach (var s in _subMeshes) { s.CopyTo(all, o); o += s.Length; }
             return all;
         }
-        set { _subMeshes = [value ?? []]; Version++; }
+        set { _subMeshes = [value ?? []]; topologyVersion++; Version++; }
     }
 
     public int[] GetTriangles(int subMesh) => _subMeshes[subMesh];
@@ -73,6 +84,7 @@ public sealed class Mesh
     {
         if (subMesh >= _subMeshes.Length) subMeshCount = subMesh + 1;
         _subMeshes[subMesh] = tris ?? [];
+        topologyVersion++;
         Version++;
     }
 
@@ -80,19 +92,22 @@ public sealed class Mesh
     {
         _vertices = []; _normals = []; _tangents = []; _uv = []; _uv2 = []; _colors = [];
         _boneWeights = []; _subMeshes = [[]];
-        bounds = default;
+        topologyVersion++;
+        _bounds = default;
+        _boundsStale = false;
         Version++;
     }
 
     /// <summary>Marks the mesh changed after arrays were edited in place.</summary>
-    public void MarkChanged() => Version++;
+    public void MarkChanged() { _boundsStale = true; Version++; }
 
     public void RecalculateBounds()
     {
-        if (_vertices.Length == 0) { bounds = default; return; }
+        _boundsStale = false;
+        if (_vertices.Length == 0) { _bounds = default; return; }
         Vector3 mn = _vertices[0], mx = _vertices[0];
         foreach (var v in _vertices) { mn = Vector3.Min(mn, v); mx = Vector3.Max(mx, v); }
-        bounds = new Bounds((mn + mx) * 0.5f, mx - mn);
+        _bounds = new Bounds((mn + mx) * 0.5f, mx - mn);
     }
 
     /// <summary>Area-weighted vertex normals from the triangles of every sub-mesh.</summary>
@@ -128,7 +143,8 @@ public sealed class Mesh
             _boneWeights = (BoneWeight[])_boneWeights.Clone(),
             _bindposes = (Matrix4x4[])_bindposes.Clone(),
             _subMeshes = _subMeshes.Select(s => (int[])s.Clone()).ToArray(),
-            bounds = bounds,
+            _bounds = _bounds,
+            _boundsStale = _boundsStale,
         };
         return m;
     }

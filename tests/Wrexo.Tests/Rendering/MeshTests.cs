@@ -111,4 +111,17 @@ public class MeshTests
         Assert.InRange(m.bounds.size.Y, 1.79f, 1.801f);
         Assert.InRange(m.bounds.size.X, 0.49f, 0.501f);
     }
+
+    [Fact]
+    public void Bounds_follow_replaced_vertices_so_culling_sees_the_new_shape()
+    {
+        var m = Primitives.Box().Clone();
+        Assert.Equal(Vector3.Zero, m.bounds.center);
+        m.vertices = m.vertices.Select(v => v + new Vector3(10, 0, 0)).ToArray();
+        Assert.Equal(10f, m.bounds.center.X, 4);
+        var copy = m.Clone();
+        Assert.Equal(10f, copy.bounds.center.X, 4);
+        m.bounds = new Bounds(Vector3.Zero, Vector3.One * 3);  // an explicit box is kept
+        Assert.Equal(Vector3.Zero, m.bounds.center);
+    }
 }

@@ -73,7 +73,6 @@ public abstract class Renderer : Component
         {
             var m = DrawMesh();
             if (m == null) return new Bounds(transform.position, Vector3.Zero);
-            if (m.bounds.size == Vector3.Zero && m.vertexCount > 0) m.RecalculateBounds();
             return TransformBounds(m.bounds, DrawMatrix());
         }
     }

@@ -108,25 +108,25 @@ public static class RenderContent
         if (n is JsonValue v && v.TryGetValue(out string? s))
             return UiIcons.Texture(s) ?? ProceduralTextures.Get(s) ?? throw new ContentException($"unknown texture '{s}' (one of {string.Join(", ", ProceduralTextures.Kinds)}, a UI icon ({string.Join(", ", UiIcons.Names)}), or icon:NAME with NAME one of {string.Join(", ", Icons.Names)})");
         if (n is not JsonObject o) throw new ContentException("a texture is a name or {\"procedural\": kind, ...}");
-        var spec = new TextureSpec();
+        var p = new TextureParams();
         bool kind = false;
         foreach (var (k, val) in o)
         {
             switch (k)
             {
-                case "procedural": spec.kind = Str(val, k); kind = true; break;
-                case "size": spec.size = (int)Num(val, k); if (spec.size < 4 || spec.size > 1024) throw new ContentException("size: 4 to 1024"); break;
-                case "from" or "colorA": spec.colorA = Col(val, k); break;
-                case "to" or "colorB": spec.colorB = Col(val, k); break;
-                case "cells": spec.cells = Math.Max(1, (int)Num(val, k)); break;
-                case "vertical": spec.vertical = Bool(val, k); break;
-                case "seed": spec.seed = (int)Num(val, k); break;
+                case "procedural": p.kind = Str(val, k); kind = true; break;
+                case "size": p.size = (int)Num(val, k); if (p.size < 4 || p.size > 1024) throw new ContentException("size: 4 to 1024"); break;
+                case "from" or "colorA": p.colorA = Col(val, k); break;
+                case "to" or "colorB": p.colorB = Col(val, k); break;
+                case "cells": p.cells = Math.Max(1, (int)Num(val, k)); break;
+                case "vertical": p.vertical = Bool(val, k); break;
+                case "seed": p.seed = (int)Num(val, k); break;
                 default: throw new ContentException($"texture has no key '{k}' (procedural, size, from, to, cells, vertical, seed)");
             }
         }
         if (!kind) throw new ContentException("texture object needs \"procedural\"");
-        if (!ProceduralTextures.IsKind(spec.kind)) throw new ContentException($"unknown procedural texture '{spec.kind}' (one of {string.Join(", ", ProceduralTextures.Kinds)})");
-        return ProceduralTextures.Get(spec);
+        if (!ProceduralTextures.IsKind(p.kind)) throw new ContentException($"unknown procedural texture '{p.kind}' (one of {string.Join(", ", ProceduralTextures.Kinds)})");
+        return ProceduralTextures.Get(p);
     }
 
     public static Sprite? ReadSprite(JsonNode? n)

@@ -76,7 +76,6 @@ public sealed class RenderFrame
             catch (Exception ex) { e.LogException(ex, r, "draw"); continue; }
             if (mesh == null || mesh.vertexCount == 0) continue;
             var world = r.DrawMatrix();
-            if (mesh.bounds.size == Vector3.Zero) mesh.RecalculateBounds();
             var b = Renderer.TransformBounds(mesh.bounds, world);
             if (cam != null)
             {

@@ -21,23 +21,23 @@ public static class ProceduralTextures
     {
         if (name.StartsWith("icon:", StringComparison.Ordinal)) return Icons.Get(name[5..]);
         if (Array.IndexOf(Kinds, name) < 0) return Icons.IsIcon(name) ? Icons.Get(name) : null;
-        return Get(new TextureSpec { kind = name });
+        return Get(new TextureParams { kind = name });
     }
 
-    public static Texture2D Get(TextureSpec spec)
+    public static Texture2D Get(TextureParams p)
     {
-        if (Icons.IsIcon(spec.kind)) return Icons.Get(spec.kind)!;
-        var key = spec.Key();
+        if (Icons.IsIcon(p.kind)) return Icons.Get(p.kind)!;
+        var key = p.Key();
         lock (Gate)
         {
             if (Cache.TryGetValue(key, out var t)) return t;
-            t = Paint(spec);
+            t = Paint(p);
             Cache[key] = t;
             return t;
         }
     }
 
-    static Texture2D Paint(TextureSpec s)
+    static Texture2D Paint(TextureParams s)
     {
         int n = Math.Clamp(s.size, 4, 1024);
         var t = new Texture2D(n, n) { name = s.kind };

@@ -1,7 +1,7 @@
 namespace Wrexo.Platform;
 
 /// <summary>Parameters of a procedural texture; unset colours take the look's own defaults.</summary>
-public sealed class TextureSpec
+public sealed class TextureParams
 {
     public string kind = "checker";
     public int size = 128;
