@@ -105,6 +105,7 @@ public sealed class WindowHost : IWindow
         _engine.renderFrame = RenderFrame;
         Overlays.Of(_engine).Add(Overlays.Diagnostics, "fps", DrawFps);
         UiLayer.Attach(_engine);
+        PlatformWiring.AttachDebugColliders(_engine);
 
         int code = 0;
         if (!_engine.scenes.LoadNow(_o.scene))

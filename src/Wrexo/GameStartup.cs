@@ -32,6 +32,7 @@ public static class GameStartup
             catch (FileNotFoundException) { }
         }
         PlatformContent.RegisterReaders();
+        PlatformWiring.Install();
     }
 
     public static Engine CreateEngine(CommandLine cl, DataPaths paths, LogHub log)
