@@ -1,0 +1,331 @@
+using System.Numerics;
+using Wrexo.Platform;
+using Cleavo.SplitterMath;
+
+namespace Cleavo.MeshTools;
+
+/// <summary>
+/// Cuts a mesh whose cross-section is convex. Triangles crossing the plane are split; the cut points, each kept
+/// once, are ordered by angle around their lowest point (in the cutter's x/z frame), collinear ones dropped, and
+/// each piece is closed by a triangle fan: the upper piece's cap faces against the plane normal, the lower's along it.
+/// </summary>
+public sealed class MeshSplitterConvex : IMeshSplitter
+{
+    public static readonly Vector2 Vector2Up = Vector2.UnitY;
+
+    public bool UseCapUV;
+    public bool CustomUV;
+    public Vector2 CapUVMin;
+    public Vector2 CapUVMax;
+
+    readonly MeshContainer _mesh;
+    readonly PlaneMath _splitPlane;
+    readonly Quaternion _splitRotation;
+    readonly Quaternion _ownRotation;
+
+    public GrowList<int> capInds;
+    readonly int[] triIndicies = new int[3];
+    readonly float[] lineLerp = new float[3];
+    readonly bool[] lineHit = new bool[3];
+    readonly Vector3[] triVertices = new Vector3[3];
+    readonly int[] smallTri = new int[3];
+    readonly int[] bigTri = new int[6];
+
+    public int[]? capsSorted;
+    public Vector2[]? capsUV;
+
+    /// <summary>Plain linear and gnome-sort versions of the cut-point search and sort (kept to check the fast ones).</summary>
+    internal bool reference;
+    readonly PointGrid _capGrid = new();
+    readonly GrowList<int> _candidates = new(16);
+    readonly TriangleSorter.ExactTriangle _exact;
+
+    public MeshSplitterConvex(MeshContainer meshContainer, PlaneMath splitPlane, Quaternion splitRotation)
+    {
+        CapUVMin = Vector2.Zero;
+        CapUVMax = Vector2.One;
+        _mesh = meshContainer;
+        _splitPlane = splitPlane;
+        _splitRotation = splitRotation;
+        _ownRotation = meshContainer.transform.rotation;
+        capInds = new(Math.Max(16, meshContainer.vertexCount / 10));
+        _exact = ExactTriangle;
+    }
+
+    public void SetCapUV(bool useCapUV, bool customUV, Vector2 uvMin, Vector2 uvMax)
+    {
+        UseCapUV = useCapUV;
+        CustomUV = customUV;
+        CapUVMin = uvMin;
+        CapUVMax = uvMax;
+    }
+
+    public void MeshSplit()
+    {
+        capInds.Clear();
+        _capGrid.Clear();
+        TriangleSorter.Run(_mesh, _splitPlane, reference, _exact);
+    }
+
+    void ExactTriangle(int i0, int i1, int i2)
+    {
+        var tri = triIndicies;
+        tri[0] = i0; tri[1] = i1; tri[2] = i2;
+        var ws = _mesh.wsVerts;
+        for (int k = 0; k < 3; k++)
+        {
+            float t = _splitPlane.LineIntersect(ws[tri[k]], ws[tri[(k + 1) % 3]]);
+            lineLerp[k] = t;
+            lineHit[k] = t > 0f && t < 1f;
+        }
+        bool h0 = lineHit[0], h1 = lineHit[1], h2 = lineHit[2];
+        if (h0 && h1) SplitTriangle(0);
+        else if (h1 && h2) SplitTriangle(1);
+        else if (h0 && h2) SplitTriangle(2);
+        else if (h0) SplitTriangleAlternative(0);
+        else if (h1) SplitTriangleAlternative(1);
+        else if (h2) SplitTriangleAlternative(2);
+        else
+        {
+            triVertices[0] = ws[i0]; triVertices[1] = ws[i1]; triVertices[2] = ws[i2];
+            var list = SplitterHelper.GetPlaneSide(_splitPlane, triVertices) > 0f ? _mesh.trisUp : _mesh.trisDown;
+            list.Add(i0); list.Add(i1); list.Add(i2);
+        }
+    }
+
+    /// <summary>Edges a and b are cut; vertex b is alone on its side.</summary>
+    public void SplitTriangle(int offset)
+    {
+        var tri = triIndicies;
+        int a = offset % 3, b = (offset + 1) % 3, c = (offset + 2) % 3;
+        int cutA = _mesh.AddLerpVertex(tri[a], tri[b], lineLerp[a]);
+        int cutB = _mesh.AddLerpVertex(tri[b], tri[c], lineLerp[b]);
+        AddCapIndex(cutA);
+        AddCapIndex(cutB);
+        smallTri[0] = cutA; smallTri[1] = tri[b]; smallTri[2] = cutB;
+        bigTri[0] = tri[a]; bigTri[1] = cutA; bigTri[2] = cutB;
+        bigTri[3] = tri[a]; bigTri[4] = cutB; bigTri[5] = tri[c];
+        bool upper = _splitPlane.PointSide(_mesh.wsVerts[tri[b]]) > 0f;
+        _mesh.trisUp.AddRange(upper ? smallTri : bigTri);
+        _mesh.trisDown.AddRange(upper ? bigTri : smallTri);
+    }
+
+    /// <summary>Only edge a is cut: the plane runs through the opposite vertex c.</summary>
+    public void SplitTriangleAlternative(int offset)
+    {
+        Log.Debug("alt tri split");
+        var tri = triIndicies;
+        int a = offset % 3, b = (offset + 1) % 3, c = (offset + 2) % 3;
+        int cut = _mesh.AddLerpVertex(tri[a], tri[b], lineLerp[a]);
+        AddCapIndex(cut);
+        smallTri[0] = tri[a]; smallTri[1] = cut; smallTri[2] = tri[c];
+        bigTri[0] = cut; bigTri[1] = tri[b]; bigTri[2] = tri[c];
+        bool upper = _splitPlane.PointSide(_mesh.wsVerts[tri[a]]) > 0f;
+        _mesh.trisUp.AddRange(upper ? smallTri : bigTri.AsSpan(0, 3));
+        _mesh.trisDown.AddRange(upper ? bigTri.AsSpan(0, 3) : smallTri);
+    }
+
+    /// <summary>Keeps a cut point unless one within the tolerance (mesh-local, per axis) is already kept.</summary>
+    public void AddCapIndex(int index)
+    {
+        var made = _mesh.verticesNew!;
+        int vc = _mesh.vertexCount;
+        var p = made[index - vc];
+        if (reference)
+        {
+            for (int i = 0; i < capInds.Count; i++)
+                if (SplitterHelper.CompareVector3(ref p, ref made[capInds[i] - vc])) return;
+            capInds.Add(index);
+            return;
+        }
+        _candidates.Clear();
+        _capGrid.Candidates(p, _candidates);
+        var cand = _candidates.AsSpan();
+        for (int i = 0; i < cand.Length; i++)
+            if (SplitterHelper.CompareVector3(ref p, ref made[capInds[cand[i]] - vc])) return;
+        _capGrid.Add(capInds.Count, p);
+        capInds.Add(index);
+    }
+
+    public void MeshCreateCaps()
+    {
+        if (capInds.Count == 0) return;
+        CreateCap();
+        var sorted = capsSorted!;
+        int count = sorted.Length;
+        if (CustomUV && count >= 1 && capsUV != null)
+        {
+            var scale = CapUVMax - CapUVMin;
+            for (int i = 0; i < capsUV.Length; i++) capsUV[i] = CapUVMin + scale * capsUV[i];
+        }
+        var normal = Vector3.Transform(_splitPlane.Normal, Quaternion.Inverse(_ownRotation));
+        var up = new int[count];
+        var down = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            if (UseCapUV && capsUV != null)
+            {
+                up[i] = _mesh.AddCapVertex(sorted[i], -normal, capsUV[i]);
+                down[i] = _mesh.AddCapVertex(sorted[i], normal, capsUV[i]);
+            }
+            else
+            {
+                up[i] = _mesh.AddCapVertex(sorted[i], -normal);
+                down[i] = _mesh.AddCapVertex(sorted[i], normal);
+            }
+        }
+        for (int i = 0; i + 2 < count; i++)
+        {
+            _mesh.trisUp.Add(up[0]); _mesh.trisUp.Add(up[i + 1]); _mesh.trisUp.Add(up[i + 2]);
+            _mesh.trisDown.Add(down[0]); _mesh.trisDown.Add(down[i + 2]); _mesh.trisDown.Add(down[i + 1]);
+        }
+    }
+
+    /// <summary>Orders the cut points into a convex outline and drops the collinear ones.</summary>
+    public void CreateCap()
+    {
+        var inv = Quaternion.Inverse(_splitRotation);
+        var origin = _mesh.transform.position;
+        int n = capInds.Count;
+        var localVerts = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            var v = Vector3.Transform(_mesh.WorldPosition(capInds[i]) - origin, inv);
+            localVerts[i] = new Vector2(v.X, v.Z);
+        }
+        var index = new int[n];
+        for (int i = 0; i < n; i++) index[i] = i;
+
+        if (n > 1)
+        {
+            int low = 0;
+            for (int i = 1; i < n; i++) if (SortLowY(localVerts[i], localVerts[low])) low = i;
+            if (low != 0) Swap(index, 0, low);
+        }
+
+        var value = new int[n];
+        var s = localVerts[index[0]];
+        for (int i = 1; i < n; i++)
+        {
+            var p = localVerts[index[i]];
+            float d = Vector2.Dot(Vector2Up, MathX.Normalize(p - s));
+            float f = s.X <= p.X ? d : 2f - d;
+            int val = (int)(f * 900f);
+            value[index[i]] = val < 0 ? 0 : val;
+        }
+        if (n > 0) value[index[0]] = -1;
+
+        if (reference) GnomeSort(index, value);
+        else StableSortByValue(index, value);
+        SortEvenStart(index, value, localVerts);
+        SortEvenEnd(index, value, localVerts);
+
+        int kept = n;
+        if (n > 0)
+        {
+            float lim = 1f - SplitterHelper.Threshold;
+            int prev = 0, cur = 1 % n, next = 2 % n;
+            while (true)
+            {
+                var u = localVerts[index[cur]] - localVerts[index[prev]];
+                var w = localVerts[index[next]] - localVerts[index[cur]];
+                if (Vector2.Dot(MathX.Normalize(u), MathX.Normalize(w)) > lim) { index[cur] = -1; kept--; }
+                else prev = cur;
+                if (next == 0) break;
+                cur = next;
+                next = (next + 1) % n;
+            }
+        }
+
+        var sorted = new int[kept];
+        for (int i = 0, j = 0; i < n; i++) if (index[i] >= 0) sorted[j++] = capInds[index[i]];
+        capsSorted = sorted;
+
+        if (!UseCapUV) { capsUV = null; return; }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < n; i++)
+            if (index[i] >= 0) { min = Vector2.Min(min, localVerts[index[i]]); max = Vector2.Max(max, localVerts[index[i]]); }
+        var size = max - min;
+        var uvs = new Vector2[kept];
+        for (int i = 0, j = 0; i < n; i++)
+        {
+            if (index[i] < 0) continue;
+            var p = localVerts[index[i]] - min;
+            // A flat extent would divide by zero; such a cap has no area, so give it 0 along that axis.
+            uvs[j++] = new Vector2(size.X > 0f ? p.X / size.X : 0f, size.Y > 0f ? p.Y / size.Y : 0f);
+        }
+        capsUV = uvs;
+    }
+
+    public static void Swap(int[] array, int a, int b) => (array[a], array[b]) = (array[b], array[a]);
+
+    public static bool SortLowY(Vector2 a, Vector2 b) => a.Y < b.Y || (a.Y == b.Y && a.X < b.X);
+
+    /// <summary>Stable sort of <paramref name="index"/> by the value of its entries.</summary>
+    public static void GnomeSort(int[] index, int[] value)
+    {
+        int n = index.Length;
+        int pos = 1;
+        while (pos < n)
+        {
+            if (value[index[pos]] < value[index[pos - 1]])
+            {
+                Swap(index, pos, pos - 1);
+                pos = pos >= 2 ? pos - 1 : pos + 1;
+            }
+            else pos++;
+        }
+    }
+
+    /// <summary>The same permutation as <see cref="GnomeSort"/> (both are stable) in n log n.</summary>
+    internal static void StableSortByValue(int[] index, int[] value)
+    {
+        int n = index.Length;
+        if (n < 2) return;
+        var keys = new long[n];
+        // value is at least -1; the position breaks ties, so equal values keep their order.
+        for (int i = 0; i < n; i++) keys[i] = ((long)(value[index[i]] + 1) << 32) | (uint)i;
+        var copy = (int[])index.Clone();
+        Array.Sort(keys);
+        for (int i = 0; i < n; i++) index[i] = copy[(int)(keys[i] & 0xFFFFFFFF)];
+    }
+
+    /// <summary>Orders the run of equal values right after the start point by rising y, then rising x.</summary>
+    public static void SortEvenStart(int[] index, int[] value, Vector2[] localVerts)
+    {
+        int n = index.Length;
+        if (n < 3) return;
+        int pos = 2;
+        while (pos < n)
+        {
+            if (value[index[pos]] != value[index[pos - 1]]) return;
+            var a = localVerts[index[pos - 1]];
+            var b = localVerts[index[pos]];
+            if (a.Y > b.Y || (a.Y == b.Y && a.X > b.X))
+            {
+                Swap(index, pos, pos - 1);
+                pos = pos >= 3 ? pos - 1 : pos + 1;
+            }
+            else pos++;
+        }
+    }
+
+    /// <summary>Orders the closing run of equal values by falling y.</summary>
+    public static void SortEvenEnd(int[] index, int[] value, Vector2[] localVerts)
+    {
+        int last = index.Length - 2;
+        if (last < 1) return;
+        int pos = last;
+        while (pos >= 1)
+        {
+            if (value[index[pos]] != value[index[pos + 1]]) return;
+            if (localVerts[index[pos]].Y < localVerts[index[pos + 1]].Y)
+            {
+                Swap(index, pos, pos + 1);
+                pos = pos < last ? pos + 1 : pos - 1;
+            }
+            else pos--;
+        }
+    }
+}
