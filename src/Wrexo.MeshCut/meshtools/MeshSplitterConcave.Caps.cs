@@ -132,13 +132,46 @@ public sealed partial class MeshSplitterConcave
         }
     }
 
-    /// <summary>True as soon as the candidate edge crosses an edge of the border strictly inside both.</summary>
+    /// <summary>
+    /// True as soon as the candidate edge crosses an edge of the border strictly inside both, or runs through a
+    /// corner of the border other than its own ends. Edges that share an end with the candidate never count: their
+    /// ends match only within the tolerance, and for a nearly parallel pair the crossing of the two lines then lands
+    /// just past the end margins. The crossing test is also blind within those margins, so a closing edge laid
+    /// straight through a corner (common where the cut crosses a fanned face) would pass and leave an outline that
+    /// touches itself, which no ear can finish: hence the corner test.
+    /// </summary>
     public bool TestNewEdgeIntersect(Edge edge, BorderRing borderIndicies)
     {
+        var a = edge.Left;
+        var b = edge.Right;
         int node = borderIndicies.First;
         for (int k = 0; k < borderIndicies.Count; k++, node = borderIndicies.Next(node))
-            if (edge.EdgeIntersect(_edges[borderIndicies.Value(node)])) return true;
+        {
+            var other = _edges[borderIndicies.Value(node)];
+            var l = other.Left;
+            var r = other.Right;
+            if (RunsThrough(edge, l)) return true;
+            bool shares = SplitterHelper.CompareVector2(ref l, ref a) || SplitterHelper.CompareVector2(ref l, ref b)
+                || SplitterHelper.CompareVector2(ref r, ref a) || SplitterHelper.CompareVector2(ref r, ref b);
+            if (!shares && edge.EdgeIntersect(other)) return true;
+        }
         return false;
+    }
+
+    static bool RunsThrough(Edge edge, Vector2 p)
+    {
+        var a = edge.Left;
+        var b = edge.Right;
+        if (SplitterHelper.CompareVector2(ref p, ref a) || SplitterHelper.CompareVector2(ref p, ref b)) return false;
+        var d = b - a;
+        float len2 = d.LengthSquared();
+        if (!(len2 > 0f)) return false;
+        var ap = p - a;
+        float t = Vector2.Dot(ap, d) / len2;
+        if (!(t > 0.00001f && t < 0.99999f)) return false;
+        float cross = d.X * ap.Y - d.Y * ap.X;
+        float reach = MathF.Max(SplitterHelper.Threshold * SplitterHelper.Threshold, 1e-10f * len2);
+        return cross * cross / len2 < reach;
     }
 
     /// <summary>Six cap vertices per cap triangle: three facing down on the upper piece, three facing up on the lower.</summary>

@@ -215,8 +215,17 @@ public sealed class MeshSplitterConvex : IMeshSplitter
         }
         if (n > 0) value[index[0]] = -1;
 
-        if (reference) GnomeSort(index, value);
-        else StableSortByValue(index, value);
+        // value steps are coarse where the outline runs steeply away from the start point (many points share
+        // 899 or 900 on a finely cut mesh); within a value the exact angle decides, so the fan never folds.
+        var angle = new double[n];
+        for (int i = 1; i < n; i++)
+        {
+            var d = localVerts[index[i]] - s;
+            angle[index[i]] = Math.Atan2(d.Y, d.X);
+        }
+        if (n > 0) angle[index[0]] = double.NegativeInfinity;
+        if (reference) GnomeSort(index, value, angle);
+        else SortByValue(index, value, angle);
         SortEvenStart(index, value, localVerts);
         SortEvenEnd(index, value, localVerts);
 
@@ -263,13 +272,17 @@ public sealed class MeshSplitterConvex : IMeshSplitter
     public static bool SortLowY(Vector2 a, Vector2 b) => a.Y < b.Y || (a.Y == b.Y && a.X < b.X);
 
     /// <summary>Stable sort of <paramref name="index"/> by the value of its entries.</summary>
-    public static void GnomeSort(int[] index, int[] value)
+    public static void GnomeSort(int[] index, int[] value) => GnomeSort(index, value, null);
+
+    /// <summary>Stable sort by value, then by angle where given.</summary>
+    public static void GnomeSort(int[] index, int[] value, double[]? angle)
     {
         int n = index.Length;
         int pos = 1;
         while (pos < n)
         {
-            if (value[index[pos]] < value[index[pos - 1]])
+            int a = index[pos], b = index[pos - 1];
+            if (value[a] < value[b] || (angle != null && value[a] == value[b] && angle[a] < angle[b]))
             {
                 Swap(index, pos, pos - 1);
                 pos = pos >= 2 ? pos - 1 : pos + 1;
@@ -278,17 +291,20 @@ public sealed class MeshSplitterConvex : IMeshSplitter
         }
     }
 
-    /// <summary>The same permutation as <see cref="GnomeSort"/> (both are stable) in n log n.</summary>
-    internal static void StableSortByValue(int[] index, int[] value)
+    /// <summary>The permutation of the stable <see cref="GnomeSort(int[], int[], double[])"/>, in n log n.</summary>
+    internal static void SortByValue(int[] index, int[] value, double[] angle)
     {
         int n = index.Length;
         if (n < 2) return;
-        var keys = new long[n];
-        // value is at least -1; the position breaks ties, so equal values keep their order.
-        for (int i = 0; i < n; i++) keys[i] = ((long)(value[index[i]] + 1) << 32) | (uint)i;
-        var copy = (int[])index.Clone();
-        Array.Sort(keys);
-        for (int i = 0; i < n; i++) index[i] = copy[(int)(keys[i] & 0xFFFFFFFF)];
+        var position = new int[n];
+        for (int i = 0; i < n; i++) position[index[i]] = i;
+        Array.Sort(index, (a, b) =>
+        {
+            int c = value[a].CompareTo(value[b]);
+            if (c != 0) return c;
+            c = angle[a].CompareTo(angle[b]);
+            return c != 0 ? c : position[a].CompareTo(position[b]);
+        });
     }
 
     /// <summary>Orders the run of equal values right after the start point by rising y, then rising x.</summary>
