@@ -5,5 +5,6 @@ public static class BenchCatalog
 {
     public static void RegisterAll()
     {
+        MeshCut.MeshCutBench.Register();
     }
 }

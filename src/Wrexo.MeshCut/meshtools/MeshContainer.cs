@@ -68,7 +68,8 @@ public sealed class MeshContainer
         var m = Mesh;
         vertexCount = m.vertexCount;
         vertices = m.vertices;
-        wsVerts = (Vector3[])vertices.Clone();
+        wsVerts = GC.AllocateUninitializedArray<Vector3>(vertices.Length);
+        vertices.AsSpan().CopyTo(wsVerts);
         triangles = m.triangles;
         normals = m.normals;
         tangents = m.tangents;
@@ -173,7 +174,8 @@ public sealed class MeshContainer
         var pool = ArrayPool<int>.Shared;
         var map = pool.Rent(Math.Max(1, total));
         var order = pool.Rent(Math.Max(1, Math.Min(total, tris.Length)));
-        var newTris = new int[tris.Length];
+        // Every slot is written below; skipping the zeroing matters for the large output arrays.
+        var newTris = GC.AllocateUninitializedArray<int>(tris.Length);
         int n;
         try
         {
@@ -213,7 +215,7 @@ public sealed class MeshContainer
     static T[] Gather<T>(T[] source, GrowList<T>? created, ReadOnlySpan<int> order, int vc)
     {
         if (source.Length == 0) return source;
-        var dst = new T[order.Length];
+        var dst = GC.AllocateUninitializedArray<T>(order.Length);
         var made = created == null ? default : created.AsSpan();
         for (int j = 0; j < order.Length; j++)
         {
