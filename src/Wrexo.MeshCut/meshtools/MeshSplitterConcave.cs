@@ -51,6 +51,8 @@ public sealed partial class MeshSplitterConcave : IMeshSplitter
 
     public IReadOnlyList<Edge> Edges => _edges;
 
+    internal List<Edge> EdgeList => _edges;
+
     public void SetCapUV(bool useCapUV, bool customUV, Vector2 uvMin, Vector2 uvMax)
     {
         UseCapUV = useCapUV;
