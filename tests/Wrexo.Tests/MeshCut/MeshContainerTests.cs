@@ -115,6 +115,20 @@ public class MeshContainerTests
         Assert.Equal(3, bare.vertexCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TrianglesNamingMissingVerticesAreLeftOutWithAWarning(bool convex)
+    {
+        using var w = new TestWorld();
+        var m = new Mesh { name = "broken", vertices = [new(0, -1, 0), new(1, 1, 0), new(-1, 1, 0)] };
+        m.triangles = [0, 1, 2, 0, 1, 99, -4, 1, 2, 0, 1]; // a whole bad triangle, a negative index, a stray pair
+        var rig = new CutRig(m, new Cleavo.SplitterMath.PlaneMath(), convex);
+        Assert.True(rig.cut);
+        Assert.Contains(w.logged, e => e.level == LogLevel.Warning && e.text.Contains("'broken': 2 triangles", StringComparison.Ordinal));
+        Assert.All(rig.upper!.triangles.Concat(rig.lower!.triangles), i => Assert.InRange(i, 0, 5));
+    }
+
     [Fact]
     public void MeshWithoutTrianglesIsNotSplit()
     {
