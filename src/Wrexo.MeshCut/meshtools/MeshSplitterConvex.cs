@@ -226,8 +226,8 @@ public sealed class MeshSplitterConvex : IMeshSplitter
         if (n > 0) angle[index[0]] = double.NegativeInfinity;
         if (reference) GnomeSort(index, value, angle);
         else SortByValue(index, value, angle);
-        SortEvenStart(index, value, localVerts);
-        SortEvenEnd(index, value, localVerts);
+        SortEvenStart(index, localVerts);
+        SortEvenEnd(index, localVerts);
 
         int kept = n;
         if (n > 0)
@@ -307,41 +307,66 @@ public sealed class MeshSplitterConvex : IMeshSplitter
         });
     }
 
-    /// <summary>Orders the run of equal values right after the start point by rising y, then rising x.</summary>
-    public static void SortEvenStart(int[] index, int[] value, Vector2[] localVerts)
+    /// <summary>
+    /// Orders the points on the outline's first side (those in line with the start point and the first point
+    /// after it) by rising distance, so the outline walks away from the start point along that side.
+    /// Sorting that run by its shared angle value alone fails twice: points in line with the start point can fall
+    /// on either side of a value step, and on a thin cap the run after the start point need not lie on one side.
+    /// </summary>
+    public static void SortEvenStart(int[] index, Vector2[] localVerts)
     {
         int n = index.Length;
         if (n < 3) return;
-        int pos = 2;
-        while (pos < n)
-        {
-            if (value[index[pos]] != value[index[pos - 1]]) return;
-            var a = localVerts[index[pos - 1]];
-            var b = localVerts[index[pos]];
-            if (a.Y > b.Y || (a.Y == b.Y && a.X > b.X))
-            {
-                Swap(index, pos, pos - 1);
-                pos = pos >= 3 ? pos - 1 : pos + 1;
-            }
-            else pos++;
-        }
+        var s = localVerts[index[0]];
+        var dir = localVerts[index[1]] - s;
+        int end = 2;
+        while (end < n && InLine(dir, localVerts[index[end]] - s)) end++;
+        SortByDistance(index, 1, end, localVerts, s, rising: true);
     }
 
-    /// <summary>Orders the closing run of equal values by falling y.</summary>
-    public static void SortEvenEnd(int[] index, int[] value, Vector2[] localVerts)
+    /// <summary>Orders the points on the outline's last side by falling distance: the outline comes back to the start point.</summary>
+    public static void SortEvenEnd(int[] index, Vector2[] localVerts)
     {
-        int last = index.Length - 2;
-        if (last < 1) return;
-        int pos = last;
-        while (pos >= 1)
+        int n = index.Length;
+        if (n < 4) return;
+        var s = localVerts[index[0]];
+        var dir = localVerts[index[n - 1]] - s;
+        int start = n - 1;
+        int firstSideEnd = 2;
+        var first = localVerts[index[1]] - s;
+        while (firstSideEnd < n && InLine(first, localVerts[index[firstSideEnd]] - s)) firstSideEnd++;
+        while (start - 1 >= firstSideEnd && InLine(dir, localVerts[index[start - 1]] - s)) start--;
+        SortByDistance(index, start, n, localVerts, s, rising: false);
+    }
+
+    /// <summary>
+    /// Same direction from the start point: the nearer point lies within twice the point tolerance of the line
+    /// through the farther one (cut points carry rounding of about that size), or within 1e-5 radians of it.
+    /// </summary>
+    static bool InLine(Vector2 u, Vector2 w)
+    {
+        if (!(Vector2.Dot(u, w) > 0f)) return false;
+        float cross = MathF.Abs(u.X * w.Y - u.Y * w.X);
+        float lu = u.Length(), lw = w.Length();
+        return cross <= MathF.Max(2f * SplitterHelper.Threshold * MathF.Max(lu, lw), 0.00001f * lu * lw);
+    }
+
+    // Insertion sort: the runs are short, and equal distances keep their order.
+    static void SortByDistance(int[] index, int from, int to, Vector2[] localVerts, Vector2 s, bool rising)
+    {
+        for (int i = from + 1; i < to; i++)
         {
-            if (value[index[pos]] != value[index[pos + 1]]) return;
-            if (localVerts[index[pos]].Y < localVerts[index[pos + 1]].Y)
+            int item = index[i];
+            float d = Vector2.DistanceSquared(localVerts[item], s);
+            int j = i - 1;
+            while (j >= from)
             {
-                Swap(index, pos, pos + 1);
-                pos = pos < last ? pos + 1 : pos - 1;
+                float e = Vector2.DistanceSquared(localVerts[index[j]], s);
+                if (rising ? e <= d : e >= d) break;
+                index[j + 1] = index[j];
+                j--;
             }
-            else pos--;
+            index[j + 1] = item;
         }
     }
 }

@@ -161,10 +161,10 @@ public class ConvexSplitterTests
     }
 
     [Fact]
-    public void SortsFollowTheAngleAndOrderTheEqualRuns()
+    public void SortsFollowTheAngleAndWalkBothSidesOfTheStartPoint()
     {
-        // start point at the origin; (1,0) and (2,0) share value 0, (-1,0) and (-2,0) value 1800, (0,1) 900
-        var pts = new Vector2[] { new(0, 0), new(-2, 0), new(0, 1), new(2, 0), new(-1, 0), new(1, 0) };
+        // start at the origin; (1,0) and (2,0) lie on the first side, (-1,1) and (-2,2) on the last
+        var pts = new Vector2[] { new(0, 0), new(-2, 2), new(0, 1), new(2, 0), new(-1, 1), new(1, 0), new(1, 1) };
         int n = pts.Length;
         var index = Enumerable.Range(0, n).ToArray();
         var value = new int[n];
@@ -183,8 +183,19 @@ public class ConvexSplitterTests
         MeshSplitterConvex.GnomeSort(a, value, angle);
         MeshSplitterConvex.SortByValue(b, value, angle);
         Assert.Equal(a, b);
-        MeshSplitterConvex.SortEvenStart(a, value, pts);
-        MeshSplitterConvex.SortEvenEnd(a, value, pts);
-        Assert.Equal([0, 5, 3, 2, 1, 4], a);
+        MeshSplitterConvex.SortEvenStart(a, pts);
+        MeshSplitterConvex.SortEvenEnd(a, pts);
+        Assert.Equal([0, 5, 3, 6, 2, 1, 4], a);
+    }
+
+    [Fact]
+    public void ThinCapIsNotFolded()
+    {
+        // a slab cut almost along its long side: the points after the start are all nearly straight up from it
+        var plane = new PlaneMath(new Vector3(0.01f, 0, 0), Vector3.Normalize(new Vector3(1, 0, 0.02f)));
+        var rig = new CutRig(CutShapes.Box(new Vector3(1, 2, 0.05f)), plane, convex: true);
+        Assert.Equal(4, rig.Convex.capsSorted!.Length);
+        AssertCapFaces(rig.upper!, -plane.Normal);
+        AssertCapFaces(rig.lower!, plane.Normal);
     }
 }
