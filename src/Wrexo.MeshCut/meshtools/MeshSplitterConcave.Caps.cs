@@ -92,7 +92,7 @@ public sealed partial class MeshSplitterConcave
                     tries = 0;
                     continue;
                 }
-                if (!TestNewEdgeIntersect(c, border))
+                if (!TestNewEdgeIntersect(c, border, cw ? e1.Right : e1.Left))
                 {
                     if (cw) AddTriangle(e1, e2, c); else AddTriangle(e1, c, e2);
                     int closed = border.AddAfter(b, _edges.Count);
@@ -140,7 +140,14 @@ public sealed partial class MeshSplitterConcave
     /// straight through a corner (common where the cut crosses a fanned face) would pass and leave an outline that
     /// touches itself, which no ear can finish: hence the corner test.
     /// </summary>
-    public bool TestNewEdgeIntersect(Edge edge, BorderRing borderIndicies)
+    public bool TestNewEdgeIntersect(Edge edge, BorderRing borderIndicies) => TestNewEdgeIntersect(edge, borderIndicies, null);
+
+    /// <summary>
+    /// As above, and with the ear's tip given, also true when a corner of the border lies strictly inside the ear.
+    /// Without that test an ear that swallows the whole rest of the outline is accepted (nothing crosses its
+    /// closing edge) and leaves an outline turned inside out, which no further ear can finish.
+    /// </summary>
+    public bool TestNewEdgeIntersect(Edge edge, BorderRing borderIndicies, Vector2? tip)
     {
         var a = edge.Left;
         var b = edge.Right;
@@ -151,12 +158,23 @@ public sealed partial class MeshSplitterConcave
             var l = other.Left;
             var r = other.Right;
             if (RunsThrough(edge, l)) return true;
+            if (tip is Vector2 t && Inside(a, b, t, l)) return true;
             bool shares = SplitterHelper.CompareVector2(ref l, ref a) || SplitterHelper.CompareVector2(ref l, ref b)
                 || SplitterHelper.CompareVector2(ref r, ref a) || SplitterHelper.CompareVector2(ref r, ref b);
             if (!shares && edge.EdgeIntersect(other)) return true;
         }
         return false;
     }
+
+    static bool Inside(Vector2 a, Vector2 b, Vector2 c, Vector2 p)
+    {
+        if (SplitterHelper.CompareVector2(ref p, ref a) || SplitterHelper.CompareVector2(ref p, ref b) || SplitterHelper.CompareVector2(ref p, ref c))
+            return false;
+        float s1 = Cross(b - a, p - a), s2 = Cross(c - b, p - b), s3 = Cross(a - c, p - c);
+        return (s1 > 0f && s2 > 0f && s3 > 0f) || (s1 < 0f && s2 < 0f && s3 < 0f);
+    }
+
+    static float Cross(Vector2 u, Vector2 w) => u.X * w.Y - u.Y * w.X;
 
     static bool RunsThrough(Edge edge, Vector2 p)
     {

@@ -215,6 +215,35 @@ public class ConcaveSplitterTests
     }
 
     [Fact]
+    public void EarThatWouldSwallowTheRestOfTheOutlineIsRefused()
+    {
+        var s = Bare();
+        // clockwise A B C D E: the ear at B (closing edge C..A) holds D and E, yet nothing crosses C..A
+        var p = new[] { new Vector2(0, 0), new Vector2(0, 10), new Vector2(10, 10), new Vector2(5, 6), new Vector2(3, 4) };
+        // chain order runs against the edges: edge k goes from p[k+1] back to p[k]... listed from the closing one
+        for (int i = p.Length - 1; i >= 0; i--)
+        {
+            int from = i, to = (i + 1) % p.Length;
+            s.EdgeList.Add(E(p[from].X, p[from].Y, p[to].X, p[to].Y, from, to));
+        }
+        s.LinkEdges();
+        s.CheckNormals();
+        s.CreateTriangles();
+        var t = s.triList!.ToArray();
+        Assert.Equal(9, t.Length);
+        double area = 0, polygon = 0;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var (a, b, c) = (p[t[i]], p[t[i + 1]], p[t[i + 2]]);
+            double signed = ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) / 2.0;
+            Assert.True(signed < 0, $"triangle {i / 3} is not clockwise"); // every cap triangle follows the border's sense
+            area -= signed;
+        }
+        for (int i = 0; i < p.Length; i++) polygon += (p[i].X * p[(i + 1) % p.Length].Y - p[(i + 1) % p.Length].X * p[i].Y) / 2.0;
+        Assert.Equal(Math.Abs(polygon), area, 1e-4);
+    }
+
+    [Fact]
     public void SelfCrossingOutlineStopsAtTheStepLimit()
     {
         var s = Bare();
