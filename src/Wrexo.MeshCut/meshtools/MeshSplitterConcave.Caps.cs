@@ -151,12 +151,22 @@ public sealed partial class MeshSplitterConcave
     {
         var a = edge.Left;
         var b = edge.Right;
+        // Only border edges whose box meets the box of the ear (padded beyond every tolerance below) can touch it.
+        var lo = Vector2.Min(a, b);
+        var hi = Vector2.Max(a, b);
+        if (tip is Vector2 tp) { lo = Vector2.Min(lo, tp); hi = Vector2.Max(hi, tp); }
+        float pad = 4f * SplitterHelper.Threshold + 0.0001f * MathF.Max(hi.X - lo.X, hi.Y - lo.Y);
+        lo -= new Vector2(pad);
+        hi += new Vector2(pad);
+        bool boxed = float.IsFinite(pad);
         int node = borderIndicies.First;
         for (int k = 0; k < borderIndicies.Count; k++, node = borderIndicies.Next(node))
         {
             var other = _edges[borderIndicies.Value(node)];
             var l = other.Left;
             var r = other.Right;
+            if (boxed && ((l.X < lo.X && r.X < lo.X) || (l.X > hi.X && r.X > hi.X) || (l.Y < lo.Y && r.Y < lo.Y) || (l.Y > hi.Y && r.Y > hi.Y)))
+                continue;
             if (RunsThrough(edge, l)) return true;
             if (tip is Vector2 t && Inside(a, b, t, l)) return true;
             bool shares = SplitterHelper.CompareVector2(ref l, ref a) || SplitterHelper.CompareVector2(ref l, ref b)
