@@ -187,6 +187,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter
         var inv = Quaternion.Inverse(_splitRotation);
         var origin = _mesh.transform.position;
         int n = capInds.Count;
+        if (n == 0) { capsSorted = []; capsUV = UseCapUV ? [] : null; return; }
         var localVerts = new Vector2[n];
         for (int i = 0; i < n; i++)
         {
@@ -213,7 +214,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter
             int val = (int)(f * 900f);
             value[index[i]] = val < 0 ? 0 : val;
         }
-        if (n > 0) value[index[0]] = -1;
+        value[index[0]] = -1;
 
         // value steps are coarse where the outline runs steeply away from the start point (many points share
         // 899 or 900 on a finely cut mesh); within a value the exact angle decides, so the fan never folds.
@@ -223,7 +224,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter
             var d = localVerts[index[i]] - s;
             angle[index[i]] = Math.Atan2(d.Y, d.X);
         }
-        if (n > 0) angle[index[0]] = double.NegativeInfinity;
+        angle[index[0]] = double.NegativeInfinity;
         if (reference) GnomeSort(index, value, angle);
         else SortByValue(index, value, angle);
         SortEvenStart(index, localVerts);
