@@ -2,13 +2,13 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Wrexo.Platform;
 
-namespace Wrexo.Bench.MeshCut;
+namespace Cleavo.Shapes;
 
 /// <summary>
 /// Reads a mesh file: "MCUT", uint32 version 1, uint32 vertex count V, uint32 triangle count T, then V float32 xyz
 /// and T uint32 index triples, all little-endian. Anything else is rejected with a message naming the file.
 /// </summary>
-public static class MeshFile
+internal static class MeshFile
 {
     public static Mesh Read(string path)
     {
