@@ -92,7 +92,8 @@ public static class MeshCutBench
         Console.WriteLine($"mesh cut benchmark: {(reference ? "reference (linear search, gnome sort, scan linking)" : "fast")} paths, " +
                           $"{(Stopwatch.IsHighResolution ? "high-resolution" : "coarse")} clock, times in ms, median [10th..90th percentile]");
         Console.WriteLine($"{"mesh",-12} {"splitter",-8} {"plane",-7} {"tris in",8} {"tris out",9} {"cap tris",8} " +
-                          $"{"total",-22} {"prepare",8} {"world",7} {"split",7} {"caps",7} {"build",7} {"bare",7} {"ratio",6} {"alloc KB",9}");
+                          $"{"total",-22} {"prepare",13} {"world",13} {"split",13} {"caps",13} {"build",13} {"bare",7} {"ratio",6} {"alloc KB",9}");
+        Console.WriteLine("phases: median~spread (90th minus 10th percentile); ratio: total over the bare classifying pass");
         // Settle the JIT on a small mesh first, so the first rows are not measuring tiering.
         var warmMesh = CutShapes.Sphere(32, 32);
         for (int w = 0; w < (quick ? 20 : 300); w++)
@@ -170,7 +171,7 @@ public static class MeshCutBench
         string spread = $"{total,7:0.000} [{Percentile(phase[0], 0.1):0.000}..{Percentile(phase[0], 0.9):0.000}]";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name,-12} {(convex ? "convex" : "concave"),-8} {cut.name,-7} {tris,8} {outTris,9} {capTris,8} {spread,-22} " +
-            $"{Median(phase[1]),8:0.000} {Median(phase[2]),7:0.000} {Median(phase[3]),7:0.000} {Median(phase[4]),7:0.000} {Median(phase[5]),7:0.000} " +
+            $"{Phase(phase[1]),13} {Phase(phase[2]),13} {Phase(phase[3]),13} {Phase(phase[4]),13} {Phase(phase[5]),13} " +
             $"{bareMs,7:0.000} {total / Math.Max(1e-9, bareMs),6:0.0} {Median(alloc),9:0}") + (sink == int.MinValue ? "" : ""));
     }
 
@@ -238,6 +239,9 @@ public static class MeshCutBench
     static double Ms(long a, long b) => (b - a) * 1000.0 / Stopwatch.Frequency;
 
     static double Median(double[] x) => Percentile(x, 0.5);
+
+    static string Phase(double[] x) =>
+        string.Create(CultureInfo.InvariantCulture, $"{Median(x):0.000}~{Percentile(x, 0.9) - Percentile(x, 0.1):0.000}");
 
     static double Percentile(double[] x, double q)
     {
