@@ -11,6 +11,17 @@ namespace Cleavo.MeshTools;
 /// Triangles use a combined index space: 0..vertexCount-1 are source vertices, vertexCount + k is the k-th created one.
 /// A container serves one cut; call <see cref="Release"/> once both pieces are built to recycle its buffers.
 /// </summary>
+/// <example>
+/// <code>
+/// var plane = new PlaneMath(blade);                       // through the blade, facing its up
+/// var c = new MeshContainer(mesh, meshTransform);         // or (sharedMesh, transform, bones) when skinned
+/// IMeshSplitter s = convex ? new MeshSplitterConvex(c, plane, blade.rotation) : new MeshSplitterConcave(c, plane, blade.rotation);
+/// if (useCapUV) s.SetCapUV(true, customUV, uvMin, uvMax);
+/// if (c.SplitWith(s, createCap)) { var upper = c.CreateMeshUpper(); var lower = c.CreateMeshLower(); }
+/// else if (c.HasMeshUpper()) { /* wholly above */ }
+/// c.Release();
+/// </code>
+/// </example>
 public sealed class MeshContainer
 {
     public static readonly Vector2 Vector2Zero = Vector2.Zero;
