@@ -9,5 +9,6 @@ public static class BenchCatalog
         AnimationBench.Register();
         PhysicsBench.Register();
         RenderBench.Register();
+        MeshCut.MeshCutBench.Register();
     }
 }

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Cleavo.Shapes;
+using Wrexo.Platform;
+
+namespace Wrexo.Tests.MeshCut;
+
+/// <summary>Seeded random closed meshes and planes: every cut keeps the invariants of <see cref="CutFuzz"/>.</summary>
+public class CutPropertyTests
+{
+    static Transform Make(Vector3 p, Quaternion q, Vector3 s) => CutRig.NewTransform(p, q, s);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RandomCutsKeepTheInvariants(bool convexSplitter)
+    {
+        var r = new Random(20261223);
+        var failures = new List<string>();
+        for (int i = 0; i < 600; i++)
+        {
+            var c = CutFuzz.Make(r);
+            var e = CutFuzz.Check(c, convexSplitter, Make);
+            if (e != null) failures.Add($"case {i} {c.name}: {e}");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Take(10)));
+    }
+}
