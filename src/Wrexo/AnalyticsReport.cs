@@ -11,7 +11,6 @@ public static class AnalyticsReport
 
     public static int Print(Engine engine, TextWriter output)
     {
-        var settings = BuildSettings.Load(BuildSettings.Find(engine.options.contentRoot));
         var dataDir = engine.options.values.GetValueOrDefault("data-dir");
         if (string.IsNullOrEmpty(dataDir))
         {
@@ -19,7 +18,7 @@ public static class AnalyticsReport
             return 0;
         }
         var store = AnalyticsStore.ForDataDir(dataDir);
-        var read = store.Read(AnalyticsSdk.SigningKey(settings.analyticsSecretKey));
+        var read = store.Read(AnalyticsSdk.SigningKey(AnalyticsSigningKey.For(dataDir)));
         if (read.error != null) output.WriteLine($"analytics: {read.error}");
         var events = read.events;
         if (events.Count == 0)

@@ -13,7 +13,7 @@ public static class Analytics
     {
         _ = val;
         var b = BuildSettings.Current;
-        Sdk.Configure(b.analyticsGameKey, b.analyticsSecretKey, b.analyticsBuild);
+        Sdk.Configure(b.analyticsGameKey, AnalyticsSigningKey.For(Engine.Current.options.values.GetValueOrDefault("data-dir")), b.analyticsBuild);
         Sdk.Initialize();
     }
 

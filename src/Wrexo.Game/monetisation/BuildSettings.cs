@@ -18,14 +18,12 @@ public sealed class BuildSettings
     public string packageName = "", appDetailsPrefix = "", moreAppsLink = "", moreGamesLink = "", privacyPolicyLink = "";
     public string adSdkKey = "", bannerAdUnitId = "", interstitialAdUnitId = "", rewardedAdUnitId = "";
     public string analyticsGameKey = "", analyticsBuild = "";
-    string _analyticsSecret = "";
     readonly List<string> _problems = [];
 
     /// <summary>The file read, or null when none was found.</summary>
     public string? file { get; private set; }
     public IReadOnlyList<string> problems => _problems;
     /// <summary>Signs the analytics store; never logged or printed.</summary>
-    public string analyticsSecretKey => _analyticsSecret;
 
     /// <summary>The settings of this build, read once per process (problems are logged then).</summary>
     public static BuildSettings Current
@@ -95,7 +93,6 @@ public sealed class BuildSettings
         s.interstitialAdUnitId = Get("ads", "interstitialAdUnitId", AdSdk.IsValidUnitId, "16 lowercase hexadecimal characters");
         s.rewardedAdUnitId = Get("ads", "rewardedAdUnitId", AdSdk.IsValidUnitId, "16 lowercase hexadecimal characters");
         s.analyticsGameKey = Get("analytics", "gameKey", t => Hex(t, 32), "32 lowercase hexadecimal characters");
-        s._analyticsSecret = Get("analytics", "secretKey", t => Hex(t, 40), "40 lowercase hexadecimal characters");
         s.analyticsBuild = Get("analytics", "build", t => t.Length > 0, "a build name");
         return s;
     }

@@ -14,7 +14,7 @@ public class AnalyticsHelperTests
     }
 
     static List<AnalyticsEvent> Events(AnalyticsSdk sdk) =>
-        sdk.store.Read(AnalyticsSdk.SigningKey(BuildSettings.Current.analyticsSecretKey)).events.Where(e => !e.kind.StartsWith("session", StringComparison.Ordinal)).ToList();
+        sdk.store.Read(AnalyticsSdk.SigningKey(AnalyticsSigningKey.For(null))).events.Where(e => !e.kind.StartsWith("session", StringComparison.Ordinal)).ToList();
 
     [Theory]
     [InlineData("A", "b", 0.5f, "A:b:0.5")]
@@ -59,7 +59,7 @@ public class AnalyticsHelperTests
         Analytics.rewardGivenToUser("menu", 25);
         Analytics.rewardedVideoFailed("GamePlay", 3);
         Analytics.GameOver();
-        var all = sdk.store.Read(AnalyticsSdk.SigningKey(BuildSettings.Current.analyticsSecretKey)).events;
+        var all = sdk.store.Read(AnalyticsSdk.SigningKey(AnalyticsSigningKey.For(null))).events;
         var ads = all.Where(e => e.kind == "ad").ToList();
         Assert.Equal(("RewardReceived", "RewardedVideo", "menu", "25"), Fields(ads[0]));
         Assert.Equal(("FailedShow", "RewardedVideo", "GamePlay", "3"), Fields(ads[1]));
