@@ -50,19 +50,5 @@ public static class TwoBoneIK
     }
 
     /// <summary>The smallest rotation turning direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
-    public static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        var f = MathX.Normalize(from);
-        var t = MathX.Normalize(to);
-        if (f == Vector3.Zero || t == Vector3.Zero) return Quaternion.Identity;
-        float d = Vector3.Dot(f, t);
-        if (d > 0.999999f) return Quaternion.Identity;
-        if (d < -0.999999f)
-        {
-            var axis = Vector3.Cross(Vector3.UnitX, f);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, f);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-        return Quaternion.Normalize(new Quaternion(Vector3.Cross(f, t), 1f + d));
-    }
+    public static Quaternion FromTo(Vector3 from, Vector3 to) => MathX.FromToRotation(from, to);
 }

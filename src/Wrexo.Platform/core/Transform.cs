@@ -155,28 +155,13 @@ public sealed class Transform
     public Vector3 up
     {
         get => Vector3.Transform(Vector3.UnitY, rotation);
-        set => rotation = FromToRotation(Vector3.UnitY, value);
+        set => rotation = MathX.FromToRotation(Vector3.UnitY, value);
     }
 
     public Vector3 right
     {
         get => Vector3.Transform(Vector3.UnitX, rotation);
-        set => rotation = FromToRotation(Vector3.UnitX, value);
-    }
-
-    static Quaternion FromToRotation(Vector3 from, Vector3 to)
-    {
-        var f = MathX.Normalize(from); var t = MathX.Normalize(to);
-        float d = Vector3.Dot(f, t);
-        if (d > 0.999999f) return Quaternion.Identity;
-        if (d < -0.999999f)
-        {
-            var axis = Vector3.Cross(Vector3.UnitX, f);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, f);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-        var c = Vector3.Cross(f, t);
-        return Quaternion.Normalize(new Quaternion(c, 1f + d));
+        set => rotation = MathX.FromToRotation(Vector3.UnitX, value);
     }
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);

@@ -160,6 +160,23 @@ public static class MathX
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>The smallest rotation turning direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        var f = Normalize(from);
+        var t = Normalize(to);
+        if (f == Vector3.Zero || t == Vector3.Zero) return Quaternion.Identity;
+        float d = Vector3.Dot(f, t);
+        if (d > 0.999999f) return Quaternion.Identity;
+        if (d < -0.999999f)
+        {
+            var axis = Vector3.Cross(Vector3.UnitX, f);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, f);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        return Quaternion.Normalize(new Quaternion(Vector3.Cross(f, t), 1f + d));
+    }
+
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 
     public static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
