@@ -28,6 +28,13 @@ public static class Launcher
 
         if (cl.validate) return Validate(stdout);
 
+        if (cl.level is { } level)
+        {
+            if (level < 1 || level > Wrexo.Game.LevelTable.LevelCount) { Console.Error.WriteLine($"wrexo: --level must be 1 to {Wrexo.Game.LevelTable.LevelCount}"); return 2; }
+            Wrexo.Game.GameConstants.activeLevel = level;
+            cl.scene ??= "GamePlay"; // a level is played in the gameplay scene
+        }
+
         var engine = GameStartup.CreateEngine(cl, paths, log);
         if (cl.analytics) return AnalyticsReport.Print(engine, stdout);
 
