@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Wrexo.Platform;
 
@@ -21,6 +22,8 @@ public sealed class DestructionFeedback : Component
     public float volume = 0.9f;
     /// <summary>Shows the floating "+points" text where the item scored.</summary>
     public bool showPoints = true;
+    /// <summary>Impulse (N·s) given along the projectile's travel once the item is loose (a dropping pane tips over).</summary>
+    public float push;
 
     AudioSource? _voice;
 
@@ -37,12 +40,21 @@ public sealed class DestructionFeedback : Component
     }
 
     /// <summary>The item broke (or a pane took a strike) and added <paramref name="points"/>.</summary>
-    public void Scored(int points, Vector3 point)
+    public void Scored(int points, Vector3 point, Vector3 travel)
     {
+        if (push > 0f && travel != Vector3.Zero) StartCoroutine(PushWhenLoose(point, Vector3.Normalize(travel) * push));
         Puff(point);
         var clip = breakSound ?? hitSound;
         if (clip != null) _voice?.PlayOneShot(clip, volume);
         if (showPoints) ScorePopups.Of(engine).Show(points, point);
+    }
+
+    /// <summary>A body turned loose in this frame becomes dynamic with the next physics step: push after it.</summary>
+    IEnumerator PushWhenLoose(Vector3 point, Vector3 impulse)
+    {
+        for (int i = 0; i < 3; i++) yield return null;
+        var rb = GetComponent<Rigidbody>();
+        if (rb != null && !rb.isKinematic) rb.AddForceAtPosition(impulse, point, ForceMode.Impulse);
     }
 
     void Puff(Vector3 point)

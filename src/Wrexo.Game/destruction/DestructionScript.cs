@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wrexo.Platform;
 
 namespace Wrexo.Game;
@@ -17,6 +18,7 @@ public sealed class DestructionScript : Component
     const float RemoveDelay = 5f;
 
     DestructionFeedback? _feedback;
+    Vector3 _travel;
 
     protected internal override void Awake() => _feedback = GetComponent<DestructionFeedback>();
 
@@ -25,10 +27,12 @@ public sealed class DestructionScript : Component
         var other = collision.gameObject;
         if (other.tag != HitTag) return;
         var point = collision.contacts.Length > 0 ? collision.contacts[0].point : other.transform.position;
+        _travel = collision.relativeVelocity;
         switch (gameObject.tag)
         {
             case "Finish":
                 Destroy(other);
+                _feedback?.Hit(point);
                 break;
             case "breakV2":
                 if (++hitCount == 2) Score(200, point);
@@ -47,13 +51,13 @@ public sealed class DestructionScript : Component
         }
     }
 
-    void Counted(int needed, int points, SceneObject projectile, System.Numerics.Vector3 point)
+    void Counted(int needed, int points, SceneObject projectile, Vector3 point)
     {
         if (++hitCount == needed) BreakStep(points, projectile, point);
         else _feedback?.Hit(point);
     }
 
-    void BreakStep(int points, SceneObject projectile, System.Numerics.Vector3 point)
+    void BreakStep(int points, SceneObject projectile, Vector3 point)
     {
         GameConstants.score += points;
         Destroy(projectile);
@@ -63,22 +67,22 @@ public sealed class DestructionScript : Component
         if (t.childCount > 1) t.GetChild(1).gameObject.SetActive(false);
         if (t.childCount > 0) t.GetChild(0).gameObject.SetActive(true);
         Destroy(gameObject, RemoveDelay);
-        _feedback?.Scored(points, point);
+        _feedback?.Scored(points, point, _travel);
     }
 
-    void GlassStep(SceneObject projectile, System.Numerics.Vector3 point)
+    void GlassStep(SceneObject projectile, Vector3 point)
     {
         GameConstants.score += 100;
         Destroy(projectile);
         var rb = GetComponent<Rigidbody>();
         if (rb != null) rb.isKinematic = false;
         Destroy(gameObject, RemoveDelay);
-        _feedback?.Scored(100, point);
+        _feedback?.Scored(100, point, _travel);
     }
 
-    void Score(int points, System.Numerics.Vector3 point)
+    void Score(int points, Vector3 point)
     {
         GameConstants.score += points;
-        _feedback?.Scored(points, point);
+        _feedback?.Scored(points, point, _travel);
     }
 }
