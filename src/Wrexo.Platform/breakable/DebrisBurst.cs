@@ -21,6 +21,13 @@ public sealed class DebrisBurst : Component
     {
         if (_thrown) return;
         _thrown = true;
+        StartCoroutine(ThrowSoon());
+    }
+
+    // the pieces below enable after this object does: throw once their bodies exist
+    System.Collections.IEnumerator ThrowSoon()
+    {
+        yield return null;
         Throw(transform, speed, upward, spin, engine.random);
     }
 
