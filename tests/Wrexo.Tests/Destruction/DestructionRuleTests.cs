@@ -94,6 +94,12 @@ public sealed class DestructionRuleTests
         Assert.Equal(6, chunks.Length);
         Assert.All(chunks, c => Assert.NotNull(c.GetComponent<MeshRenderer>()));
         Assert.False(w.Obj("Item").transform.Find("Intact")!.gameObject.activeSelf);
+        var first = chunks[0].GetComponent<MeshRenderer>()!;
+        w.Step((int)(5.5f * 60));
+        Assert.InRange(first.material.color.a, 0.1f, 0.9f);   // fading over the last second of six
+        w.Step(40);
+        Assert.Empty(w.Obj("Item").GetComponentsInChildren<Rigidbody>());
+        Assert.True(w.Get<Breakable>("Item").isBroken);
     }
 
     [Fact]
