@@ -159,4 +159,20 @@ public sealed class DestructionRuleTests
         w.Step(50);
         Assert.Equal(0, popups.liveCount);
     }
+
+    [Fact]
+    public void A_shot_into_a_wall_raises_dust_where_it_lands_and_the_dust_clears()
+    {
+        using var w = new TestWorld(contentRoot: Shots.Root);
+        w.Load(Shots.Scene("""{ "name": "Wall", "prefab": "levels/wall", "position": [0, 0, 2], "scale": [4, 3, 0.15] }"""));
+        w.Step(2);
+        Shots.Fire(new Vector3(0.3f, 1.4f, -1f), new Vector3(0.3f, 1.4f, 2f));
+        w.host.StepUntil(() => w.engine.Find("Dust(Clone)") != null, 20, "dust appears");
+        var dust = w.engine.Find("Dust(Clone)")!;
+        Assert.InRange(dust.transform.position.Z, 1.85f, 1.97f);
+        Assert.InRange(dust.transform.position.Y, 1.3f, 1.5f);
+        Assert.True(dust.GetComponent<ParticleSystem>()!.particleCount > 0);
+        w.Step(80);
+        Assert.True(dust.isDestroyed);
+    }
 }
