@@ -59,13 +59,30 @@ public sealed class Breakable : Component
             bool selfThrowing = pieces.GetComponent<DebrisBurst>() != null;
             pieces.SetActive(true);
             if (!selfThrowing) DebrisBurst.Throw(pieces.transform, burstSpeed, 0.6f, 6f, engine.random);
-            if (pieceLifetime > 0f) Destroy(pieces, pieceLifetime);
+            if (pieceLifetime > 0f) StartCoroutine(FadeAway(pieces, pieceLifetime));
         }
         if (breakSound != null)
         {
             var voice = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
             voice.PlayOneShot(breakSound, volume);
         }
+    }
+
+    /// <summary>Keeps the pieces, then fades them out over the last second of their life and removes them.</summary>
+    System.Collections.IEnumerator FadeAway(SceneObject pieces, float life)
+    {
+        const float fade = 1f;
+        yield return new WaitForSeconds(MathF.Max(0f, life - fade));
+        var renderers = pieces.GetComponentsInChildren<Renderer>();
+        var mats = new Material[renderers.Length];
+        var tints = new Color[renderers.Length];
+        for (int i = 0; i < renderers.Length; i++) { mats[i] = renderers[i].material; tints[i] = mats[i].color; }
+        for (float t = 0f; t < fade; t += Time.deltaTime)
+        {
+            for (int i = 0; i < mats.Length; i++) mats[i].color = new Color(tints[i].r, tints[i].g, tints[i].b, tints[i].a * (1f - t / fade));
+            yield return null;
+        }
+        Destroy(pieces);
     }
 
     SceneObject? MakeChunks()

@@ -94,6 +94,12 @@ public sealed class DestructionRuleTests
         Assert.Equal(6, chunks.Length);
         Assert.All(chunks, c => Assert.NotNull(c.GetComponent<MeshRenderer>()));
         Assert.False(w.Obj("Item").transform.Find("Intact")!.gameObject.activeSelf);
+        var first = chunks[0].GetComponent<MeshRenderer>()!;
+        w.Step((int)(5.5f * 60));
+        Assert.InRange(first.material.color.a, 0.1f, 0.9f);   // fading over the last second of six
+        w.Step(40);
+        Assert.Empty(w.Obj("Item").GetComponentsInChildren<Rigidbody>());
+        Assert.True(w.Get<Breakable>("Item").isBroken);
     }
 
     [Fact]
@@ -152,5 +158,21 @@ public sealed class DestructionRuleTests
         Assert.Contains(w.host.pipeline.draw.texts, t => t.text == "+100");
         w.Step(50);
         Assert.Equal(0, popups.liveCount);
+    }
+
+    [Fact]
+    public void A_shot_into_a_wall_raises_dust_where_it_lands_and_the_dust_clears()
+    {
+        using var w = new TestWorld(contentRoot: Shots.Root);
+        w.Load(Shots.Scene("""{ "name": "Wall", "prefab": "levels/wall", "position": [0, 0, 2], "scale": [4, 3, 0.15] }"""));
+        w.Step(2);
+        Shots.Fire(new Vector3(0.3f, 1.4f, -1f), new Vector3(0.3f, 1.4f, 2f));
+        w.host.StepUntil(() => w.engine.Find("Dust(Clone)") != null, 20, "dust appears");
+        var dust = w.engine.Find("Dust(Clone)")!;
+        Assert.InRange(dust.transform.position.Z, 1.85f, 1.97f);
+        Assert.InRange(dust.transform.position.Y, 1.3f, 1.5f);
+        Assert.True(dust.GetComponent<ParticleSystem>()!.particleCount > 0);
+        w.Step(80);
+        Assert.True(dust.isDestroyed);
     }
 }
