@@ -45,6 +45,7 @@ public class FPCamera : FPComponent
 
     float _bobPhase, _fov, _recoil;
     Vector3 _bob;
+    Quaternion _appliedRoot = Quaternion.Identity;
 
     protected internal override void Awake()
     {
@@ -87,6 +88,9 @@ public class FPCamera : FPComponent
     {
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
+        // someone else turned the player (level start, respawn): take their heading
+        var rootT = transform.root;
+        if (rootT != transform && MathX.Angle(rootT.rotation, _appliedRoot) > 0.01f) yaw = rootT.eulerAngles.Y;
         var p = Player;
         if (p != null && !p.pause)
         {
@@ -107,7 +111,7 @@ public class FPCamera : FPComponent
     void Apply()
     {
         var root = transform.root;
-        if (root != transform) root.rotation = MathX.Euler(0f, yaw, 0f);
+        if (root != transform) { root.rotation = MathX.Euler(0f, yaw, 0f); _appliedRoot = root.rotation; }
         transform.localRotation = MathX.Euler(pitch, 0f, 0f);
         PlaceAtEye();
     }
