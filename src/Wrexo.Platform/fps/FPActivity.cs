@@ -14,7 +14,7 @@ public sealed class FPActivity
     public FPActivity(string name, Func<float> clock) { this.name = name; _clock = clock; }
 
     public bool active { get; private set; }
-    /// <summary>The argument of the last start (the weapon index of SetWeapon).</summary>
+    /// <summary>The argument of the last start, or of the start being asked for while conditions run (the weapon index of SetWeapon).</summary>
     public object? argument { get; private set; }
     /// <summary>Seconds after a stop before the next start is allowed.</summary>
     public float minPause;
@@ -38,9 +38,11 @@ public sealed class FPActivity
         if (active) return false;
         float now = _clock();
         if (now < nextAllowedStartTime) return false;
-        foreach (var c in _canStart) if (!c()) return false;
-        active = true;
+        // conditions judge the start being asked for, so they see its argument
+        var previous = argument;
         argument = arg;
+        foreach (var c in _canStart) if (!c()) { argument = previous; return false; }
+        active = true;
         startTime = now;
         nextAllowedStopTime = now + minDuration;
         foreach (var a in _onStart) a();
