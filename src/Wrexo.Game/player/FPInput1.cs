@@ -16,6 +16,8 @@ public class FPInput1 : FPInputBase
     public bool MouseCursorForced;
     /// <summary>Lock the cursor on the first frame (a desktop game starts steering at once).</summary>
     public bool MouseCursorLockOnStart;
+    /// <summary>Firing raises the game's alert flag (civilians and terrorists flee), as the touch members do.</summary>
+    public bool RaiseAlertOnFire;
 
     bool _relockOnResume, _holdFire, _started;
 
@@ -91,7 +93,11 @@ public class FPInput1 : FPInputBase
         var p = Player!;
         bool held = Framework.GetButton("Attack");
         if (!held) _holdFire = false;
-        if (held && !_holdFire && !UiLayer.Of(engine).pressStartedOverUi) p.Attack.TryStart();
+        if (held && !_holdFire && !UiLayer.Of(engine).pressStartedOverUi)
+        {
+            p.Attack.TryStart();
+            if (RaiseAlertOnFire) GameConstants.isAlert = true;
+        }
         else p.Attack.TryStop();
     }
 
