@@ -117,3 +117,34 @@ public class CameraPartsTests
         Assert.Null(w.engine.Find("Shot"));
     }
 }
+
+public class FollowCameraTests
+{
+    [Fact]
+    public void SmoothMouseLook_keeps_its_start_and_limits_the_vertical_angle()
+    {
+        using var w = new TestWorld();
+        w.Load("""{ "objects": [ { "name": "Head", "rotation": [0, 30, 0], "components": [ { "type": "SmoothMouseLook" } ] } ] }""");
+        w.Step(2);
+        var look = w.Get<SmoothMouseLook>("Head");
+        Assert.True(MathX.Angle(look.transform.localRotation, MathX.Euler(0, 30, 0)) < 0.01f);
+        look.rotationY = 90f;
+        w.Step();
+        Assert.Equal(60f, look.rotationY);
+        Assert.Equal(60f, MathX.Angle(look.transform.localRotation, MathX.Euler(0, 30, 0)), 1);
+    }
+
+    [Fact]
+    public void SmoothFollow_swings_the_short_way_by_a_damped_fraction()
+    {
+        using var w = new TestWorld();
+        w.Load("""
+            { "objects": [ { "name": "Car", "rotation": [0, 170, 0] },
+              { "name": "Cam", "position": [0, 5, -10], "rotation": [0, -170, 0], "components": [ { "type": "SmoothFollowCSharp", "target": { "ref": "Car" } } ] } ] }
+            """);
+        w.Step();
+        float yaw = w.Obj("Cam").transform.eulerAngles.Y;
+        // from -170 towards 170 the short way is through 180: 20° × 3 × (1/60) = 1° of it per frame
+        Assert.True(MathF.Abs(MathX.DeltaAngle(-171f, yaw)) < 3f, $"yaw {yaw}");
+    }
+}
