@@ -76,6 +76,7 @@ public class FPEventHandler : Component
     public void Bind(Component c)
     {
         if (!_bound.Add(c)) return;
+        _linked = false;
         foreach (var (m, prefix, target) in NamedMethods(c.GetType()))
         {
             bool wantsBool = prefix is "CanStart_" or "CanStop_" or "OnAttempt_";
@@ -131,11 +132,25 @@ public class FPEventHandler : Component
         set { if (_input != null) _input.pause = value; else FPGlobal.isPaused = value && !FPGlobal.isMultiplayer; }
     }
 
-    public FPController? controller => _controller ??= transform.root.gameObject.GetComponentInChildren<FPController>(true);
-    public FPCamera? fpCamera => _camera ??= transform.root.gameObject.GetComponentInChildren<FPCamera>(true);
-    public FPWeaponHandler? weaponHandler => _weapons ??= transform.root.gameObject.GetComponentInChildren<FPWeaponHandler>(true);
-    public FPCrosshair? crosshairComponent => _crosshair ??= transform.root.gameObject.GetComponentInChildren<FPCrosshair>(true);
-    public FPBodyAnimator? bodyAnimator => _body ??= transform.root.gameObject.GetComponentInChildren<FPBodyAnimator>(true);
+    // the player's parts, looked up once (again after a component joins through Bind)
+    bool _linked;
+    void Link()
+    {
+        if (_linked) return;
+        _linked = true;
+        var root = transform.root.gameObject;
+        _controller = root.GetComponentInChildren<FPController>(true);
+        _camera = root.GetComponentInChildren<FPCamera>(true);
+        _weapons = root.GetComponentInChildren<FPWeaponHandler>(true);
+        _crosshair = root.GetComponentInChildren<FPCrosshair>(true);
+        _body = root.GetComponentInChildren<FPBodyAnimator>(true);
+    }
+
+    public FPController? controller { get { Link(); return _controller; } }
+    public FPCamera? fpCamera { get { Link(); return _camera; } }
+    public FPWeaponHandler? weaponHandler { get { Link(); return _weapons; } }
+    public FPCrosshair? crosshairComponent { get { Link(); return _crosshair; } }
+    public FPBodyAnimator? bodyAnimator { get { Link(); return _body; } }
 
     FPWeapon? Current => weaponHandler?.currentWeapon;
     public bool currentWeaponWielded => Current is { } w && w.wielded;

@@ -40,13 +40,15 @@ public class FPWeapon : FPComponent
     public int maxAmmoCount => clipSize;
 
     float _wieldedAt, _reloadDone, _kick;
-    bool _reloading;
+    bool _reloading, _hidden;
     FPCamera? _cam;
+    Renderer[] _renderers = [];
 
     protected internal override void Awake()
     {
         if (ammoInClip < 0) ammoInClip = clipSize;
         shooter = GetComponentInChildren<FPShooter>(true);
+        _renderers = GetComponentsInChildren<Renderer>(true);
     }
 
     protected internal override void OnEnable()
@@ -103,7 +105,10 @@ public class FPWeapon : FPComponent
         _kick = MathF.Max(0f, _kick - dt * 0.6f);
         var lp = transform.localPosition;
         transform.localPosition = lp + (target - lp) * MathX.Clamp01(dt * 16f);
-        if (hideWhenZoomed)
-            foreach (var r in GetComponentsInChildren<Renderer>()) r.enabled = !zoom;
+        if (hideWhenZoomed && zoom != _hidden)
+        {
+            _hidden = zoom;
+            foreach (var r in _renderers) r.enabled = !zoom;
+        }
     }
 }

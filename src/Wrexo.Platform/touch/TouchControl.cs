@@ -33,7 +33,8 @@ public abstract class TouchControl : Component
         screenRect = new Rect(c.X - s.X * 0.5f, c.Y - s.Y * 0.5f, s.X, s.Y);
         if (pointerId >= 0)
         {
-            int i = pointers.FindIndex(p => p.id == pointerId);
+            int i = -1;
+            for (int k = 0; k < pointers.Count; k++) if (pointers[k].id == pointerId) { i = k; break; }
             if (i < 0) { Release(); }
             else { lastPos = pointerPos; pointerPos = pointers[i].pos; }
         }
