@@ -48,8 +48,10 @@ public class FPWeapon : FPComponent
     {
         if (ammoInClip < 0) ammoInClip = clipSize;
         shooter = GetComponentInChildren<FPShooter>(true);
-        _renderers = GetComponentsInChildren<Renderer>(true);
     }
+
+    // the model's shapes make their renderers when they wake, after this component
+    protected internal override void Start() => _renderers = GetComponentsInChildren<Renderer>(true);
 
     protected internal override void OnEnable()
     {
@@ -105,10 +107,12 @@ public class FPWeapon : FPComponent
         _kick = MathF.Max(0f, _kick - dt * 0.6f);
         var lp = transform.localPosition;
         transform.localPosition = lp + (target - lp) * MathX.Clamp01(dt * 16f);
-        if (hideWhenZoomed && zoom != _hidden)
+        // the view model belongs to the eyes: hidden behind a scope and in third person
+        bool hide = (hideWhenZoomed && zoom) || (p != null && !p.isFirstPerson);
+        if (hide != _hidden)
         {
-            _hidden = zoom;
-            foreach (var r in _renderers) r.enabled = !zoom;
+            _hidden = hide;
+            foreach (var r in _renderers) r.enabled = !hide;
         }
     }
 }
