@@ -32,6 +32,8 @@ public class FPController : FPComponent
     public float slopeLimit = 46f;
     /// <summary>Impulse per m/s given to loose bodies the player walks into.</summary>
     public float pushPower = 0.6f;
+    /// <summary>Climbing speed on ladders (Climb activity), m/s.</summary>
+    public float climbSpeed = 2f;
     /// <summary>How fast the smoothed position follows the physical one (1/s).</summary>
     public float positionSmoothing = 22f;
 
@@ -76,7 +78,8 @@ public class FPController : FPComponent
 
     // ------------------------------------------------------------------ named participation in the handler
 
-    bool CanStart_Jump() => grounded && !Stopped;
+    bool CanStart_Jump() => grounded && !Stopped && !(Player?.Climb.active ?? false);
+    void OnStop_Climb() => velocity = Vector3.Zero;
     void OnStart_Jump() => _jumpPending = true;
     bool CanStart_Run() => !(Player?.Crouch.active ?? false);
     void OnStart_Crouch() { currentHeight = crouchHeight; ApplyCapsule(); Player?.Run.Stop(); }
@@ -109,6 +112,17 @@ public class FPController : FPComponent
         var right = new Vector3(fwd.Z, 0f, -fwd.X);
         var wish = (right * input.X + fwd * input.Y) * speed;
         motorThrottle = wish;
+
+        if (p != null && p.Climb.active)
+        {
+            // on a ladder: the climb axis moves up and down, no gravity, a little sideways freedom
+            velocity = new Vector3(wish.X * 0.3f, p.climbAxis * climbSpeed, wish.Z * 0.3f);
+            var at = Depenetrate(transform.position);
+            at = SlideHorizontal(at, new Vector3(velocity.X, 0f, velocity.Z) * dt, false);
+            at = MoveVertical(at, velocity.Y * dt, grounded);
+            transform.position = at;
+            return;
+        }
 
         float control = grounded ? 1f : airControl;
         var horiz = new Vector3(velocity.X, 0f, velocity.Z);

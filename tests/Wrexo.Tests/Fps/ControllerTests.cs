@@ -126,3 +126,26 @@ public class ControllerTests
         }
     }
 }
+
+public class ClimbTests
+{
+    [Fact]
+    public void While_climbing_the_vertical_axis_lifts_the_player_without_gravity()
+    {
+        FpsRig.ResetGlobals();
+        using var w = new TestWorld();
+        w.Load(FpsRig.Scene(FpsRig.Floor, FpsRig.Player()));
+        w.engine.input.source = FpsRig.Script(w, """{"frame": 3, "down": ["W"]}""");
+        w.Step(2);
+        var p = w.Get<FPEventHandler>("Player");
+        Assert.True(p.Climb.TryStart());
+        w.Step(31);
+        var y = w.Obj("Player").transform.position.Y;
+        Assert.InRange(y, 0.8f, 1.2f); // half a second at 2 m/s
+        w.engine.input.source = FpsRig.Script(w, $$"""{"frame": {{w.engine.input.frame + 1}}, "up": ["W"]}""");
+        w.Step(10);
+        Assert.Equal(y, w.Obj("Player").transform.position.Y, 1); // holds on the ladder
+        p.Climb.Stop();
+        w.host.StepUntil(() => w.Get<FPController>("Player").grounded, 120, "falling off the ladder");
+    }
+}
