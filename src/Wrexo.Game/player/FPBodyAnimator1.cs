@@ -32,8 +32,8 @@ public class FPBodyAnimator1 : FPBodyAnimator
 
     bool _warnedBones;
 
-    protected FPController? Controller => m_FPController ??= transform.root.gameObject.GetComponent<FPController>();
-    protected FPCamera? Cam => m_FPCamera ??= transform.root.gameObject.GetComponentInChildren<FPCamera>(true);
+    protected FPController? Controller => m_FPController ??= PlayerRoot.gameObject.GetComponent<FPController>();
+    protected FPCamera? Cam => m_FPCamera ??= PlayerRoot.gameObject.GetComponentInChildren<FPCamera>(true);
 
     /// <summary>Default camera height: the camera's standing eye height, else 1.75.</summary>
     public float DefaultCamHeight

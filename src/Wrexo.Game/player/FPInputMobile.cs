@@ -12,7 +12,7 @@ public class FPInputMobile : FPInput
     /// <summary>The player's camera, found among the root's hierarchy on first use.</summary>
     [NonSerialized] public FPCamera? m_FPCamera;
 
-    protected FPCamera? Cam => m_FPCamera ??= transform.root.gameObject.GetComponentInChildren<FPCamera>(true);
+    protected FPCamera? Cam => m_FPCamera ??= PlayerRoot.gameObject.GetComponentInChildren<FPCamera>(true);
 
     protected bool SimulateTouchWithMouse => Framework.Query("SimulateTouchWithMouse");
 

@@ -50,7 +50,7 @@ public class FPCamera : FPComponent
     protected internal override void Awake()
     {
         cam = GetComponent<Camera>();
-        yaw = transform.root.eulerAngles.Y;
+        yaw = PlayerRoot.eulerAngles.Y;
         var e = transform.localEulerAngles;
         pitch = Math.Clamp(MathX.DeltaAngle(0f, e.X), RotationPitchLimit.X, RotationPitchLimit.Y);
         _fov = RenderingFieldOfView;
@@ -89,7 +89,7 @@ public class FPCamera : FPComponent
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
         // someone else turned the player (level start, respawn): take their heading
-        var rootT = transform.root;
+        var rootT = PlayerRoot;
         if (rootT != transform && MathX.Angle(rootT.rotation, _appliedRoot) > 0.01f) yaw = rootT.eulerAngles.Y;
         var p = Player;
         if (p != null && !p.pause)
@@ -110,7 +110,7 @@ public class FPCamera : FPComponent
 
     void Apply()
     {
-        var root = transform.root;
+        var root = PlayerRoot;
         if (root != transform) { root.rotation = MathX.Euler(0f, yaw, 0f); _appliedRoot = root.rotation; }
         transform.localRotation = MathX.Euler(pitch, 0f, 0f);
         PlaceAtEye();
@@ -118,7 +118,7 @@ public class FPCamera : FPComponent
 
     void PlaceAtEye()
     {
-        var root = transform.root;
+        var root = PlayerRoot;
         if (root == transform) return;
         var c = Player?.controller;
         var feet = c != null ? c.smoothPosition : root.position;
@@ -147,7 +147,7 @@ public class FPCamera : FPComponent
         var d = wanted - eye;
         float len = d.Length();
         var target = wanted;
-        if (len > 1e-3f && Physics.SphereCast(eye, CollisionRadius, d / len, out var hit, len, ignore: transform.root.gameObject))
+        if (len > 1e-3f && Physics.SphereCast(eye, CollisionRadius, d / len, out var hit, len, ignore: PlayerRoot.gameObject))
             target = eye + d / len * MathF.Max(0f, hit.distance - 0.02f);
         collisionVector = target - wanted;
         transform.position = target;
@@ -157,6 +157,6 @@ public class FPCamera : FPComponent
     {
         var o = transform.position;
         var f = transform.forward;
-        lookPoint = Physics.Raycast(o, f, out var hit, LookPointDistance, ignore: transform.root.gameObject) ? hit.point : o + f * LookPointDistance;
+        lookPoint = Physics.Raycast(o, f, out var hit, LookPointDistance, ignore: PlayerRoot.gameObject) ? hit.point : o + f * LookPointDistance;
     }
 }

@@ -44,7 +44,7 @@ public class FPEventHandler : Component
 
     protected internal override void Awake()
     {
-        foreach (var c in transform.root.gameObject.GetComponentsInChildren<Component>(true)) Bind(c);
+        foreach (var c in gameObject.GetComponentsInChildren<Component>(true)) Bind(c);
     }
 
     // ------------------------------------------------------------------ binding by name
@@ -138,7 +138,7 @@ public class FPEventHandler : Component
     {
         if (_linked) return;
         _linked = true;
-        var root = transform.root.gameObject;
+        var root = gameObject;
         _controller = root.GetComponentInChildren<FPController>(true);
         _camera = root.GetComponentInChildren<FPCamera>(true);
         _weapons = root.GetComponentInChildren<FPWeaponHandler>(true);

@@ -53,7 +53,7 @@ public class FPShooter : FPComponent
         var dir = MathX.Normalize(aim - origin);
         if (dir == Vector3.Zero) dir = transform.forward;
         var rng = engine.random;
-        var root = transform.root.gameObject;
+        var root = PlayerRoot.gameObject;
         for (int i = 0; i < Math.Max(1, projectileCount); i++)
         {
             var d = dir;

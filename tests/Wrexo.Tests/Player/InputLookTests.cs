@@ -202,3 +202,23 @@ public class InputLookTests
         }
     }
 }
+
+public class NestedPlayerTests
+{
+    [Fact]
+    public void A_player_inside_a_level_group_turns_itself_not_the_group()
+    {
+        FpsRig.ResetGlobals();
+        using var w = new TestWorld();
+        w.Load(FpsRig.Scene(FpsRig.Floor, "{ \"name\": \"Level\", \"children\": [ " + FpsRig.Player("FPInput1") + " ] }"));
+        w.engine.screen.lockState = CursorLockMode.Locked;
+        w.engine.input.source = FpsRig.Script(w, """
+            {"frame": 2, "delta": [100, 0]}
+            {"frame": 3, "delta": [100, 0]}
+            """);
+        w.Step(6);
+        Assert.Equal(Quaternion.Identity, w.Obj("Level").transform.rotation);
+        Assert.True(w.Obj("Level/Player").transform.eulerAngles.Y > 5f);
+        Assert.NotNull(w.Get<FPCamera>("Level/Player/Camera"));
+    }
+}
