@@ -1,0 +1,14 @@
+using Wrexo.Platform;
+
+namespace Wrexo.Game;
+
+/// <summary>Keeps the object looking at a point.</summary>
+public class CameraTarget : Component
+{
+    public Transform? m_TargetOffset;
+
+    protected internal override void LateUpdate()
+    {
+        if (m_TargetOffset != null) transform.LookAt(m_TargetOffset);
+    }
+}

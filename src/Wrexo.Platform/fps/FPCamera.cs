@@ -1,0 +1,162 @@
+using System.Numerics;
+
+namespace Wrexo.Platform;
+
+/// <summary>
+/// The player's view, on a child of the player with a <see cref="Camera"/>. Turns with the handler's smoothed look
+/// (the player's yaw turns the whole player, the pitch only this object), sits at eye height over the controller's
+/// smoothed position with a head bob, zooms, and has a third-person mode that backs off behind the player and
+/// keeps out of walls.
+/// </summary>
+public class FPCamera : FPComponent
+{
+    /// <summary>Field of view when not zoomed, degrees (the weapon zoom changes it).</summary>
+    public float RenderingFieldOfView = 62f;
+    /// <summary>How fast the drawn field of view follows the wanted one (1/s).</summary>
+    public float RenderingZoomDamping = 12f;
+    /// <summary>Eye position over the feet when standing.</summary>
+    public Vector3 PositionOffset = new(0f, 1.65f, 0f);
+    /// <summary>Lowest and highest pitch, degrees (negative looks up).</summary>
+    public Vector2 RotationPitchLimit = new(-85f, 85f);
+    /// <summary>Head bob: amplitude in metres and steps per metre walked.</summary>
+    public float BobAmplitude = 0.03f;
+    public float BobRate = 1.1f;
+    /// <summary>Third-person offset from the eye: right, up, back (metres).</summary>
+    public Vector3 ThirdPersonOffset = new(0.45f, 0.2f, 2.6f);
+    /// <summary>Radius kept clear around the camera in third person.</summary>
+    public float CollisionRadius = 0.2f;
+    /// <summary>Degrees taken off the field of view (negative zooms out).</summary>
+    public float zoomOffset;
+    /// <summary>Whether the view is from the eyes (false: third person).</summary>
+    public bool isFirstPerson = true;
+    /// <summary>When false the camera leaves third-person collision to someone else.</summary>
+    public bool handleCollision = true;
+    /// <summary>How far the look point is searched, m.</summary>
+    public float LookPointDistance = 200f;
+
+    public float pitch { get; private set; }
+    public float yaw { get; private set; }
+    public Vector2 angles => new(pitch, yaw);
+    /// <summary>Where the view ray meets the world.</summary>
+    public Vector3 lookPoint { get; private set; }
+    /// <summary>How far the last collision pass had to pull the camera in.</summary>
+    public Vector3 collisionVector { get; private set; }
+    public Camera? cam { get; private set; }
+
+    float _bobPhase, _fov, _recoil;
+    Vector3 _bob;
+    Quaternion _appliedRoot = Quaternion.Identity;
+
+    protected internal override void Awake()
+    {
+        cam = GetComponent<Camera>();
+        yaw = PlayerRoot.eulerAngles.Y;
+        var e = transform.localEulerAngles;
+        pitch = Math.Clamp(MathX.DeltaAngle(0f, e.X), RotationPitchLimit.X, RotationPitchLimit.Y);
+        _fov = RenderingFieldOfView;
+    }
+
+    protected internal override void Start()
+    {
+        Player?.AddToggle3rdPersonListener(() => { isFirstPerson = !isFirstPerson; });
+        Apply();
+    }
+
+    /// <summary>Sets pitch (x) and yaw (y) at once.</summary>
+    public void SetRotation(Vector2 pitchYaw)
+    {
+        pitch = Math.Clamp(MathX.DeltaAngle(0f, pitchYaw.X), RotationPitchLimit.X, RotationPitchLimit.Y);
+        yaw = pitchYaw.Y;
+        Apply();
+    }
+
+    /// <summary>Kicks the view up (weapon recoil), degrees; it recovers by itself.</summary>
+    public void AddRecoil(float degrees) => _recoil += degrees;
+
+    /// <summary>Applies the zoom at once (after <see cref="zoomOffset"/> or the field of view changed).</summary>
+    public void RefreshZoom() { _fov = WantedFov(); if (cam != null) cam.fieldOfView = _fov; }
+
+    float WantedFov()
+    {
+        float f = RenderingFieldOfView;
+        var p = Player;
+        if (p != null && p.Zoom.active && p.weaponHandler?.currentWeapon is { zoomFieldOfView: > 0f } w) f = w.zoomFieldOfView;
+        return Math.Clamp(f - zoomOffset, 1f, 170f);
+    }
+
+    protected internal override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0f) return;
+        // someone else turned the player (level start, respawn): take their heading
+        var rootT = PlayerRoot;
+        if (rootT != transform && MathX.Angle(rootT.rotation, _appliedRoot) > 0.01f) yaw = rootT.eulerAngles.Y;
+        var p = Player;
+        if (p != null && !p.pause)
+        {
+            var look = p.inputSmoothLook;
+            yaw = MathX.Wrap360(yaw + look.X);
+            pitch = Math.Clamp(pitch + look.Y, RotationPitchLimit.X, RotationPitchLimit.Y);
+        }
+        // recoil recovers towards zero
+        float rec = _recoil * MathF.Min(1f, dt * 10f);
+        _recoil -= rec;
+        pitch = Math.Clamp(pitch - rec, RotationPitchLimit.X, RotationPitchLimit.Y);
+
+        Apply();
+        _fov += (WantedFov() - _fov) * MathX.Clamp01(RenderingZoomDamping * dt);
+        if (cam != null) cam.fieldOfView = _fov;
+    }
+
+    void Apply()
+    {
+        var root = PlayerRoot;
+        if (root != transform) { root.rotation = MathX.Euler(0f, yaw, 0f); _appliedRoot = root.rotation; }
+        transform.localRotation = MathX.Euler(pitch, 0f, 0f);
+        PlaceAtEye();
+    }
+
+    void PlaceAtEye()
+    {
+        var root = PlayerRoot;
+        if (root == transform) return;
+        var c = Player?.controller;
+        var feet = c != null ? c.smoothPosition : root.position;
+        float crouchDrop = c != null ? c.height - c.currentHeight : 0f;
+        var eye = feet + new Vector3(0f, PositionOffset.Y - crouchDrop, 0f);
+        if (c != null && c.grounded)
+        {
+            float sp = new Vector2(c.velocity.X, c.velocity.Z).Length();
+            _bobPhase += sp * Time.deltaTime * BobRate * MathF.PI * 2f;
+            float amp = BobAmplitude * MathX.Clamp01(sp / 3f);
+            _bob = new Vector3(MathF.Cos(_bobPhase * 0.5f) * amp * 0.6f, MathF.Abs(MathF.Sin(_bobPhase * 0.5f)) * amp, 0f);
+        }
+        else _bob *= 0.9f;
+        transform.position = eye + MathX.Rotate(root.rotation, _bob);
+        if (!isFirstPerson && handleCollision) DoCameraCollision();
+        else collisionVector = Vector3.Zero;
+        UpdateLookPoint();
+    }
+
+    /// <summary>In third person, backs the camera off behind the eye and keeps it out of walls.</summary>
+    public void DoCameraCollision()
+    {
+        if (isFirstPerson) { collisionVector = Vector3.Zero; return; }
+        var eye = transform.position;
+        var wanted = eye + transform.right * ThirdPersonOffset.X + Vector3.UnitY * ThirdPersonOffset.Y - transform.forward * ThirdPersonOffset.Z;
+        var d = wanted - eye;
+        float len = d.Length();
+        var target = wanted;
+        if (len > 1e-3f && Physics.SphereCast(eye, CollisionRadius, d / len, out var hit, len, ignore: PlayerRoot.gameObject))
+            target = eye + d / len * MathF.Max(0f, hit.distance - 0.02f);
+        collisionVector = target - wanted;
+        transform.position = target;
+    }
+
+    void UpdateLookPoint()
+    {
+        var o = transform.position;
+        var f = transform.forward;
+        lookPoint = Physics.Raycast(o, f, out var hit, LookPointDistance, ignore: PlayerRoot.gameObject) ? hit.point : o + f * LookPointDistance;
+    }
+}

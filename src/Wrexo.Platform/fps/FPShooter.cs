@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Wrexo.Platform;
+
+/// <summary>
+/// Spawns the projectiles of a weapon: a copy of <see cref="projectilePrefab"/> (tagged for what it should hit, with
+/// a small collider, a continuous-collision body and a lifetime) placed at the fire position and sent towards the
+/// aim point with some spread; shows the muzzle flash and plays the shot.
+/// </summary>
+public class FPShooter : FPComponent
+{
+    /// <summary>The projectile template, e.g. <c>{"prefab": "weapons/bullet"}</c>.</summary>
+    public SceneObject? projectilePrefab;
+    /// <summary>Seconds between two shots.</summary>
+    public float fireRate = 0.2f;
+    /// <summary>Projectile speed, m/s.</summary>
+    public float projectileSpeed = 90f;
+    /// <summary>Projectiles per shot.</summary>
+    public int projectileCount = 1;
+    /// <summary>Random deviation, degrees (cone half-angle).</summary>
+    public float spread = 0.6f;
+    /// <summary>The muzzle; its position is the fire position unless someone sets that every frame.</summary>
+    public Transform? projectileSpawnPoint;
+    /// <summary>World point the projectiles leave from (kept at the muzzle by the body animator).</summary>
+    public Vector3 firePosition;
+    /// <summary>Shown for <see cref="muzzleFlashTime"/> after each shot.</summary>
+    public SceneObject? muzzleFlash;
+    public float muzzleFlashTime = 0.05f;
+    /// <summary>Shot sound (the audio source on this object when unset).</summary>
+    public AudioSource? sound;
+
+    float _nextFire, _flashUntil;
+    int _firePositionFrame = -1;
+
+    public float nextFireTime => _nextFire;
+
+    protected internal override void Awake()
+    {
+        sound ??= GetComponent<AudioSource>();
+        muzzleFlash?.SetActive(false);
+    }
+
+    /// <summary>Sets the fire position for this frame (otherwise the spawn point is used).</summary>
+    public void SetFirePosition(Vector3 p) { firePosition = p; _firePositionFrame = Time.frameCount; }
+
+    Vector3 Origin => _firePositionFrame == Time.frameCount ? firePosition : projectileSpawnPoint != null ? projectileSpawnPoint.position : transform.position;
+
+    public bool TryFire(Vector3 aim)
+    {
+        if (Time.time < _nextFire) return false;
+        _nextFire = Time.time + fireRate;
+        var origin = Origin;
+        var dir = MathX.Normalize(aim - origin);
+        if (dir == Vector3.Zero) dir = transform.forward;
+        var rng = engine.random;
+        var root = PlayerRoot.gameObject;
+        for (int i = 0; i < Math.Max(1, projectileCount); i++)
+        {
+            var d = dir;
+            if (spread > 0f)
+            {
+                float a = (float)rng.NextDouble() * MathF.PI * 2f, r = (float)Math.Sqrt(rng.NextDouble()) * spread;
+                var side = MathX.Normalize(Vector3.Cross(Vector3.UnitY, d));
+                if (side == Vector3.Zero) side = Vector3.UnitX;
+                var up = Vector3.Cross(d, side);
+                var axis = side * MathF.Cos(a) + up * MathF.Sin(a);
+                d = MathX.Rotate(MathX.AngleAxis(r, axis), d);
+            }
+            if (projectilePrefab != null) Spawn(origin, d, root);
+        }
+        if (muzzleFlash != null) { muzzleFlash.SetActive(true); _flashUntil = Time.time + muzzleFlashTime; }
+        sound?.Play();
+        return true;
+    }
+
+    void Spawn(Vector3 origin, Vector3 dir, SceneObject shooterRoot)
+    {
+        var p = SceneObject.Instantiate(projectilePrefab!, origin, MathX.LookRotation(dir), null);
+        p.SetActive(true);
+        var own = shooterRoot.GetComponentsInChildren<Collider>();
+        foreach (var c in p.GetComponentsInChildren<Collider>())
+            foreach (var o in own) Physics.IgnoreCollision(c, o);
+        if (p.GetComponent<Rigidbody>() is { } rb) rb.velocity = dir * projectileSpeed;
+    }
+
+    protected internal override void Update()
+    {
+        if (muzzleFlash != null && muzzleFlash.activeSelf && Time.time >= _flashUntil) muzzleFlash.SetActive(false);
+    }
+}

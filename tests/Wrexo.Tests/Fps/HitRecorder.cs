@@ -1,0 +1,10 @@
+using Wrexo.Platform;
+
+namespace Wrexo.Tests.Fps;
+
+/// <summary>Counts what strikes its object, by the striker's tag.</summary>
+public sealed class HitRecorder : Component
+{
+    public readonly List<string> tags = [];
+    protected internal override void OnCollisionEnter(Collision collision) => tags.Add(collision.collider.gameObject.tag);
+}
