@@ -5,7 +5,9 @@ namespace Wrexo.Platform;
 /// <summary>
 /// The player's capsule: walks, runs, crouches and jumps under gravity, slides along walls, climbs steps and
 /// slopes, stands on furniture and nudges loose bodies. The object's origin is at the feet. The body on the same
-/// object is moved by this controller; a mission that makes it kinematic stops the player where it stands.
+/// object (no gravity, rotation frozen) is driven by velocity towards where the move-and-slide ends, so it
+/// collides with and pushes loose bodies like any other body (both get the collision messages); a mission that
+/// makes it kinematic stops the player where it stands.
 /// </summary>
 public class FPController : FPComponent
 {
@@ -101,8 +103,8 @@ public class FPController : FPComponent
     protected internal override void FixedUpdate()
     {
         float dt = Time.fixedDeltaTime;
-        if (_body != null && !Stopped) { _body.velocity = Vector3.Zero; _body.angularVelocity = Vector3.Zero; }
         if (Stopped) { velocity = Vector3.Zero; motorThrottle = Vector3.Zero; return; }
+        var start = transform.position;
 
         var p = Player;
         var input = p != null && !p.Dead.active ? p.moveVector : Vector2.Zero;
@@ -120,7 +122,7 @@ public class FPController : FPComponent
             var at = Depenetrate(transform.position);
             at = SlideHorizontal(at, new Vector3(velocity.X, 0f, velocity.Z) * dt, false);
             at = MoveVertical(at, velocity.Y * dt, grounded);
-            transform.position = at;
+            Drive(start, at, dt);
             return;
         }
 
@@ -142,7 +144,18 @@ public class FPController : FPComponent
         bool wasGrounded = grounded;
         pos = SlideHorizontal(pos, horiz * dt, wasGrounded);
         pos = MoveVertical(pos, velocity.Y * dt, wasGrounded);
-        transform.position = pos;
+        Drive(start, pos, dt);
+    }
+
+    // the body gets there by velocity during this step, pushing what is in the way; without one, move the transform
+    void Drive(Vector3 from, Vector3 to, float dt)
+    {
+        if (_body != null && _body.isActiveAndEnabled)
+        {
+            _body.velocity = (to - from) / dt;
+            _body.angularVelocity = Vector3.Zero;
+        }
+        else transform.position = to;
     }
 
     protected internal override void Update()
@@ -210,7 +223,12 @@ public class FPController : FPComponent
                 break;
             }
             if (hit.rigidbody is { isKinematic: false } rb)
+            {
+                // a loose body gives way: nudge it and walk on, the physics step settles the contact
                 rb.AddForceAtPosition(dir * pushPower * MathF.Max(1f, new Vector3(velocity.X, 0f, velocity.Z).Length()), hit.point, ForceMode.Impulse);
+                feet += move;
+                break;
+            }
             float travel = MathF.Max(0f, hit.distance - skinWidth);
             // a low obstacle on the ground: try to step up onto it
             if (onGround && hit.normal.Y < MaxSlopeY && TryStep(feet, move, out var stepped)) { feet = stepped; break; }
@@ -283,11 +301,14 @@ public class FPController : FPComponent
             groundCollider = null;
             return feet;
         }
-        // falling or standing: probe down far enough to stick to slopes and small steps down
-        float probe = -dy + skinWidth + (wasGrounded ? stepOffset * 0.5f : 0.02f);
-        if (Physics.CapsuleCast(p1, p2, radius, -Vector3.UnitY, out var hit, probe, ignore: gameObject) && hit.normal.Y >= MaxSlopeY)
+        // falling or standing: probe down far enough to stick to slopes and small steps down. The probe starts
+        // one skin higher: the body may rest right on the ground, and a cast that starts touching sees nothing.
+        float lift = skinWidth * 2f;
+        var up = new Vector3(0f, lift, 0f);
+        float probe = -dy + skinWidth + lift + (wasGrounded ? stepOffset * 0.5f : 0.02f);
+        if (Physics.CapsuleCast(p1 + up, p2 + up, radius, -Vector3.UnitY, out var hit, probe, ignore: gameObject) && hit.normal.Y >= MaxSlopeY)
         {
-            float drop = MathF.Max(0f, hit.distance - skinWidth);
+            float drop = hit.distance - lift - skinWidth; // negative: too close, step back up to the skin gap
             if (drop <= -dy + skinWidth || wasGrounded)
             {
                 feet.Y -= drop;
@@ -298,10 +319,10 @@ public class FPController : FPComponent
                 return feet;
             }
         }
-        else if (hit.collider != null && hit.normal.Y < MaxSlopeY && hit.distance <= -dy + skinWidth)
+        else if (hit.collider != null && hit.normal.Y < MaxSlopeY && hit.distance - lift <= -dy + skinWidth)
         {
             // too steep to stand on: slide down along it
-            feet.Y -= MathF.Max(0f, hit.distance - skinWidth);
+            feet.Y -= MathF.Max(0f, hit.distance - lift - skinWidth);
             var n = hit.normal; n.Y = 0f;
             feet += MathX.Normalize(n) * 0.01f;
             grounded = false;

@@ -115,14 +115,15 @@ public class ControllerTests
     }
 
     [Fact]
-    public void Walking_into_a_loose_crate_pushes_it()
+    public void Walking_into_a_loose_crate_pushes_it_and_it_feels_the_player()
     {
-        var crate = """{ "name": "Crate", "position": [0, 0.25, 1.5], "components": [ { "type": "BoxCollider", "size": [0.5, 0.5, 0.5] }, { "type": "Rigidbody", "mass": 5 } ] }""";
+        var crate = """{ "name": "Crate", "position": [0, 0.25, 1.5], "components": [ { "type": "BoxCollider", "size": [0.5, 0.5, 0.5] }, { "type": "Rigidbody", "mass": 5 }, { "type": "HitRecorder" } ] }""";
         var (w, c) = Make(crate, script: """{"frame": 1, "down": ["W"]}""");
         using (w)
         {
             w.Step(120);
             Assert.True(w.Obj("Crate").transform.position.Z > 1.8f, $"crate at z={w.Obj("Crate").transform.position.Z}");
+            Assert.Contains("Player", w.Get<HitRecorder>("Crate").tags); // barrels that react to the player get their message
         }
     }
 }
