@@ -69,7 +69,10 @@ public class LevelLoopEndToEndTests
 
         w.Step(30);
         ui.Click("Dialog/Pop/Go");
-        ui.Click("HUD/Pause");
+        Assert.True(Cursor.lockState == CursorLockMode.Locked, "closing the objective gives the mouse back to the view");
+        ui.Key("P");
+        Assert.True(Shown("Panels/Pause"));
+        Assert.False(Cursor.lockState == CursorLockMode.Locked, "a panel frees the cursor");
         w.Step(30);
         ui.Click("Panels/Pause/Panel/Menu");
         w.Step(2);
