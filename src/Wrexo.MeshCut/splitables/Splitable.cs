@@ -193,8 +193,10 @@ public class Splitable : Component, ISplitable
                 rb.mass = volume0 > 0f ? mass * BoxVolume(m) / volume0 : mass;
                 rb.velocity = velocity;
                 rb.angularVelocity = angular;
+                // An impulse of new mass x force is a speed change of the force itself; applied as that, because the
+                // physics body takes up the changed mass only at the next step.
                 if (SplitForce > 0f && _splitPlane != null)
-                    rb.AddForce(_splitPlane.Normal * rb.mass * (i == 0 ? SplitForce : -SplitForce), ForceMode.Impulse);
+                    rb.AddForce(_splitPlane.Normal * (i == 0 ? SplitForce : -SplitForce), ForceMode.VelocityChange);
             }
             PostProcessObject(go);
         }
