@@ -150,7 +150,7 @@ public class Splitable : Component, ISplitable
         {
             body = GetComponent<Rigidbody>();
             if (body != null) mass = body.mass;
-            volume0 = BoxVolume(m0);
+            volume0 = Volume(m0);
         }
         var velocity = body?.velocity ?? Vector3.Zero;
         var angular = body?.angularVelocity ?? Vector3.Zero;
@@ -190,7 +190,7 @@ public class Splitable : Component, ISplitable
             if (body != null && rb != null)
             {
                 rb.useGravity = body.useGravity;
-                rb.mass = volume0 > 0f ? mass * BoxVolume(m) / volume0 : mass;
+                rb.mass = volume0 > 0f ? mass * Volume(m) / volume0 : mass;
                 rb.velocity = velocity;
                 rb.angularVelocity = angular;
                 // An impulse of new mass x force is a speed change of the force itself; applied as that, because the
@@ -229,6 +229,37 @@ public class Splitable : Component, ISplitable
 
     /// <summary>Components that would give a piece back the mesh it lost when the piece is copied.</summary>
     static bool BuildsMesh(Component c) => c is Shape or Cleavo.Examples.CutMeshShape;
+
+    /// <summary>
+    /// Volume that sets the pieces' share of the mass. With caps both pieces are closed, so the enclosed volume is
+    /// exact and the masses add up whatever the angle of the cut; the box of the bounds (what is left without caps
+    /// or for a mesh that encloses nothing) overstates slanted pieces.
+    /// </summary>
+    float Volume(Mesh m)
+    {
+        if (CreateCap)
+        {
+            float enclosed = EnclosedVolume(m);
+            float box = BoxVolume(m);
+            if (enclosed > box * 1e-3f && enclosed <= box * 1.001f) return enclosed;
+        }
+        return BoxVolume(m);
+    }
+
+    static float EnclosedVolume(Mesh m)
+    {
+        var v = m.vertices; var t = m.triangles;
+        if (v.Length == 0) return 0f;
+        // Relative to the centre of the bounds keeps the sum well conditioned far from the origin.
+        var o = m.bounds.center;
+        double sum = 0;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            if ((uint)t[i] >= v.Length || (uint)t[i + 1] >= v.Length || (uint)t[i + 2] >= v.Length) continue;
+            sum += Vector3.Dot(v[t[i]] - o, Vector3.Cross(v[t[i + 1]] - o, v[t[i + 2]] - o));
+        }
+        return (float)Math.Abs(sum / 6.0);
+    }
 
     static float BoxVolume(Mesh m)
     {

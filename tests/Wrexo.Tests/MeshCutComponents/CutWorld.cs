@@ -77,6 +77,7 @@ internal static class CutWorld
             lines.Add(FormattableString.Invariant($$"""{"frame": {{f + i}}, "mouse": [{{p.X}}, {{p.Y}}]}"""));
         }
         lines.Add($$"""{"frame": {{f + steps + 1}}, "release": [0]}""");
+        if (hold != null) lines.Add($$"""{"frame": {{f + steps + 8}}, "up": [{{string.Join(",", hold.Select(h => $"\"{h}\""))}}]}""");
         return ScriptedInput.Parse(string.Join("\n", lines), "drag", () => (1280, 720));
     }
 }
