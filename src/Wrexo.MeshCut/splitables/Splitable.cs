@@ -39,6 +39,9 @@ public class Splitable : Component, ISplitable
     internal IMeshSplitter[]? _meshSplitterStatic;
     internal MeshContainer[]? _meshContainerSkinned;
     internal IMeshSplitter[]? _meshSplitterSkinned;
+    /// <summary>Mesh j's containers are [groups[j], groups[j + 1]): one per sub-mesh.</summary>
+    internal int[] _staticGroups = [];
+    internal int[] _skinnedGroups = [];
     internal bool _isSplitting;
     internal bool _splitMesh;
 
@@ -55,16 +58,39 @@ public class Splitable : Component, ISplitable
 
         var filters = gameObject.GetComponentsInChildren<MeshFilter>();
         var containers = new List<MeshContainer>(filters.Length);
-        foreach (var f in filters)
-            containers.Add(f.sharedMesh != null ? new MeshContainer(f.sharedMesh, f.transform) : new MeshContainer(new Mesh(), f.transform));
+        _staticGroups = new int[filters.Length + 1];
+        for (int j = 0; j < filters.Length; j++)
+        {
+            _staticGroups[j] = containers.Count;
+            AddContainers(containers, filters[j].sharedMesh, filters[j].transform, null);
+        }
+        _staticGroups[filters.Length] = containers.Count;
         _meshContainerStatic = [.. containers];
         _meshSplitterStatic = MakeSplitters(_meshContainerStatic, rotation);
 
         var skinned = gameObject.GetComponentsInChildren<SkinnedMeshRenderer>();
-        _meshContainerSkinned = new MeshContainer[skinned.Length];
-        for (int i = 0; i < skinned.Length; i++)
-            _meshContainerSkinned[i] = new MeshContainer(skinned[i].sharedMesh ?? new Mesh(), skinned[i].transform, skinned[i].bones);
+        containers.Clear();
+        _skinnedGroups = new int[skinned.Length + 1];
+        for (int j = 0; j < skinned.Length; j++)
+        {
+            _skinnedGroups[j] = containers.Count;
+            AddContainers(containers, skinned[j].sharedMesh, skinned[j].transform, skinned[j].bones);
+        }
+        _skinnedGroups[skinned.Length] = containers.Count;
+        _meshContainerSkinned = [.. containers];
         _meshSplitterSkinned = MakeSplitters(_meshContainerSkinned, rotation);
+    }
+
+    /// <summary>One container per sub-mesh, so each keeps its material (a missing mesh gets an empty one).</summary>
+    static void AddContainers(List<MeshContainer> into, Mesh? mesh, Transform t, Transform[]? bones)
+    {
+        mesh ??= new Mesh();
+        int n = mesh.subMeshCount;
+        for (int k = 0; k < n; k++)
+        {
+            var m = n == 1 ? mesh : SubMeshes.View(mesh, k);
+            into.Add(bones != null ? new MeshContainer(m, t, bones) : new MeshContainer(m, t));
+        }
     }
 
     IMeshSplitter[] MakeSplitters(MeshContainer[] containers, Quaternion rotation)
@@ -105,7 +131,6 @@ public class Splitable : Component, ISplitable
     bool CutAll(MeshContainer[]? containers, IMeshSplitter[]? splitters)
     {
         if (containers == null || splitters == null) return false;
-        bool any = false;
         for (int i = 0; i < containers.Length; i++)
         {
             var c = containers[i];
@@ -113,13 +138,34 @@ public class Splitable : Component, ISplitable
             c.MeshInitialize();
             c.CalculateWorldSpace();
             splitters[i].MeshSplit();
-            if (c.IsMeshSplit())
-            {
-                if (CreateCap) splitters[i].MeshCreateCaps();
-                any = true;
-            }
+            if (c.IsMeshSplit() && CreateCap) splitters[i].MeshCreateCaps();
         }
-        return any;
+        var groups = containers == _meshContainerStatic ? _staticGroups : _skinnedGroups;
+        for (int j = 0; j + 1 < groups.Length; j++)
+            if (Side(containers, groups, j, true) && Side(containers, groups, j, false)) return true;
+        return false;
+    }
+
+    /// <summary>Whether mesh <paramref name="j"/> has triangles above (or below) the plane, over all its sub-meshes.</summary>
+    static bool Side(MeshContainer[] containers, int[] groups, int j, bool upper)
+    {
+        for (int k = groups[j]; k < groups[j + 1]; k++)
+            if (upper ? containers[k].HasMeshUpper() : containers[k].HasMeshLower()) return true;
+        return false;
+    }
+
+    /// <summary>The piece of mesh <paramref name="j"/> on side <paramref name="i"/> (0 upper), sub-meshes kept.</summary>
+    static Mesh PieceMesh(MeshContainer[] containers, int[] groups, int j, int i)
+    {
+        int a = groups[j], b = groups[j + 1];
+        if (b - a == 1) return i == 0 ? containers[a].CreateMeshUpper() : containers[a].CreateMeshLower();
+        var parts = new Mesh?[b - a];
+        for (int k = a; k < b; k++)
+        {
+            var c = containers[k];
+            if (i == 0 ? c.HasMeshUpper() : c.HasMeshLower()) parts[k - a] = i == 0 ? c.CreateMeshUpper() : c.CreateMeshLower();
+        }
+        return SubMeshes.Join(parts);
     }
 
     static void ReleaseAll(MeshContainer[]? containers)
@@ -294,15 +340,16 @@ public class Splitable : Component, ISplitable
     {
         if (_meshContainerStatic != null)
         {
+            var cs = _meshContainerStatic;
             var filters = go.GetComponentsInChildren<MeshFilter>();
-            for (int j = 0; j < _meshContainerStatic.Length && j < filters.Length; j++)
+            for (int j = 0; j + 1 < _staticGroups.Length && j < filters.Length; j++)
             {
-                var c = _meshContainerStatic[j];
                 var filter = filters[j];
                 var renderer = filter.GetComponent<MeshRenderer>();
                 if (ForceNoBatching && renderer != null) renderer.materials = renderer.materials;
-                if (c.IsMeshSplit()) filter.mesh = i == 0 ? c.CreateMeshUpper() : c.CreateMeshLower();
-                else if (i == 0 ? c.HasMeshUpper() : c.HasMeshLower()) { }
+                bool up = Side(cs, _staticGroups, j, true), down = Side(cs, _staticGroups, j, false);
+                if (up && down) filter.mesh = PieceMesh(cs, _staticGroups, j, i);
+                else if (i == 0 ? up : down) { }
                 else
                 {
                     if (renderer != null) SceneObject.Destroy(renderer);
@@ -313,12 +360,13 @@ public class Splitable : Component, ISplitable
         }
         if (_meshContainerSkinned != null)
         {
+            var cs = _meshContainerSkinned;
             var skinned = go.GetComponentsInChildren<SkinnedMeshRenderer>();
-            for (int j = 0; j < _meshContainerSkinned.Length && j < skinned.Length; j++)
+            for (int j = 0; j + 1 < _skinnedGroups.Length && j < skinned.Length; j++)
             {
-                var c = _meshContainerSkinned[j];
-                if (c.IsMeshSplit()) skinned[j].sharedMesh = i == 0 ? c.CreateMeshUpper() : c.CreateMeshLower();
-                else if (i == 0 ? c.HasMeshUpper() : c.HasMeshLower()) { }
+                bool up = Side(cs, _skinnedGroups, j, true), down = Side(cs, _skinnedGroups, j, false);
+                if (up && down) skinned[j].sharedMesh = PieceMesh(cs, _skinnedGroups, j, i);
+                else if (i == 0 ? up : down) { }
                 else SceneObject.Destroy(skinned[j]);
             }
         }
