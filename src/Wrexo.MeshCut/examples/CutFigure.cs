@@ -10,6 +10,9 @@ public class CutFigure : HumanoidBody
 {
     protected override void OnBuilt(HumanoidBuildResult result)
     {
+        // A mesh collider left empty takes the rest-pose mesh; the drawn-mesh fallback knows only mesh filters.
+        var mc = GetComponent<MeshCollider>();
+        if (mc != null && mc.sharedMesh == null) mc.sharedMesh = result.mesh;
         if (attachRenderer != null) { base.OnBuilt(result); return; }
         var smr = GetComponent<SkinnedMeshRenderer>() ?? gameObject.AddComponent<SkinnedMeshRenderer>();
         smr.sharedMesh = result.mesh;

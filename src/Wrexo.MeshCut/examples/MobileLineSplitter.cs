@@ -97,8 +97,8 @@ public class MobileLineSplitter : Component
                 _hasStartPos = false;
                 _lineRenderer.enabled = false;
             }
-            if (!_hasStartPos) return;
         }
+        if (!_hasStartPos) return;
         _lineRenderer.SetPosition(0, ScreenToWorld(_startPos));
         _lineRenderer.SetPosition(1, ScreenToWorld(new Vector3(Input.mousePosition, 0f)));
         _lineRenderer.enabled = true;

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Cleavo.Examples;
+using Cleavo.Splitables;
+using Wrexo.Platform;
+
+namespace Wrexo.Tests.MeshCutComponents;
+
+/// <summary>The shipped cutting scenes, driven through the real input.</summary>
+public class CutSceneTests
+{
+    [Theory]
+    [InlineData(0, "Cube")]
+    [InlineData(1, "Sphere")]
+    [InlineData(2, "Torus")]
+    [InlineData(3, "Star")]
+    [InlineData(4, "Crate")]
+    [InlineData(5, "Figure")]
+    public void Every_lab_icon_spawns_its_template_and_a_line_cuts_it(int icon, string name)
+    {
+        using var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot());
+        Assert.True(w.host.LoadScene("MeshCutLab"));
+        w.Step(2);
+        var lab = w.Get<MobileLineSplitter>("Main Camera");
+        var r = lab._rects[icon];
+        w.engine.input.source = ScriptedInput.Parse($$"""{"frame": {{w.engine.input.frame + 1}}, "click": [{{r.center.X}}, {{r.center.Y}}]}""", "t", () => (1280, 720));
+        w.Step(4);
+        Assert.False(lab._hasStartPos); // a press on an icon draws no line
+        Assert.False(lab._lineRenderer.enabled);
+        var spawned = Assert.Single(CutWorld.Live(w));
+        Assert.StartsWith(name, spawned.gameObject.name, StringComparison.Ordinal);
+        w.Step(90); // let it land
+
+        var centre = lab._camera.WorldToScreenPoint(spawned.transform.position + new Vector3(0, 0.4f, 0));
+        var c = new Vector2(centre.X, 720 - centre.Y);
+        w.engine.input.source = CutWorld.Drag(w, c + new Vector2(-30, -170), c + new Vector2(30, 170));
+        w.host.StepUntil(() => CutWorld.Live(w).Count >= 2, 40, $"the line cuts the {name}");
+        Assert.All(CutWorld.Live(w), p => Assert.NotNull(p.GetComponent<Rigidbody>()));
+    }
+}
