@@ -236,7 +236,8 @@ public class Splitable : Component, ISplitable
             if (body != null && rb != null)
             {
                 rb.useGravity = body.useGravity;
-                rb.mass = volume0 > 0f ? mass * Volume(m) / volume0 : mass;
+                // A sliver can have no volume at all; the physics needs a positive mass.
+                rb.mass = MathF.Max(volume0 > 0f ? mass * Volume(m) / volume0 : mass, mass * 1e-4f + 1e-6f);
                 rb.velocity = velocity;
                 rb.angularVelocity = angular;
                 // An impulse of new mass x force is a speed change of the force itself; applied as that, because the
