@@ -76,6 +76,23 @@ public class LineSplitterTests
     }
 
     [Fact]
+    public void Dragging_the_yaw_scrollbar_turns_the_view_and_cuts_nothing()
+    {
+        using var w = Lab();
+        var lab = w.Get<MobileLineSplitter>("Camera");
+        var bar = lab._rects[^1];
+        var before = lab.transform.position;
+        // View.y 0 puts the thumb in the middle of the bar; drag it a quarter of the bar to the right.
+        var from = new Vector2(bar.center.X, bar.center.Y);
+        w.engine.input.source = CutWorld.Drag(w, from, from + new Vector2(bar.width / 4, 0));
+        w.Step(12);
+        Assert.InRange(lab.View.Y, 45f, 135f);
+        Assert.NotEqual(before, lab.transform.position);
+        Assert.Equal(5f, Vector3.Distance(lab.transform.position, lab.Target), 3);
+        Assert.Single(CutWorld.Live(w));
+    }
+
+    [Fact]
     public void A_short_tap_pushes_the_body_away_from_the_camera()
     {
         using var w = Lab();
