@@ -36,4 +36,25 @@ public class CutSceneTests
         w.host.StepUntil(() => CutWorld.Live(w).Count >= 2, 40, $"the line cuts the {name}");
         Assert.All(CutWorld.Live(w), p => Assert.NotNull(p.GetComponent<Rigidbody>()));
     }
+
+    [Fact]
+    public void In_the_walk_scene_a_line_drawn_in_cut_mode_cuts_the_objects_on_the_tables()
+    {
+        using var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot());
+        Assert.True(w.host.LoadScene("MeshCutWalk"));
+        w.Step(30);
+        int before = CutWorld.Live(w).Count;
+        var player = w.Obj("Player");
+        var start = player.transform.position;
+
+        w.engine.input.source = CutWorld.Drag(w, new Vector2(60, 440), new Vector2(1220, 460), hold: ["Space"]);
+        w.host.StepUntil(() => CutWorld.Live(w).Count >= before + 3, 30, "the line cuts several objects at once");
+        w.Step(20);
+        Assert.Equal(start.X, player.transform.position.X, 2); // the motors stand still in cut mode
+        Assert.Equal(start.Z, player.transform.position.Z, 2);
+
+        w.engine.input.source = ScriptedInput.Parse($$"""{"frame": {{w.engine.input.frame + 1}}, "down": ["W"]}""", "t", () => (1280, 720));
+        w.Step(30);
+        Assert.True(player.transform.position.Z > start.Z + 0.5f, $"walked to {player.transform.position}");
+    }
 }
