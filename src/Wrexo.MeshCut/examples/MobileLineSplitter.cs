@@ -77,21 +77,22 @@ public class MobileLineSplitter : Component
         _transform.position = Target + Vector3.Transform(new Vector3(0f, 0f, -Distance), rot);
         _transform.LookAt(Target);
 
-        if (Input.GetMouseButtonDown(0))
+        ReadPointer(out var pointer, out bool pressed, out bool released);
+        if (pressed)
         {
-            _mouseDown = !OverControl(Input.mousePosition);
+            _mouseDown = !OverControl(pointer);
             if (_mouseDown)
             {
-                _startPos = new Vector3(Input.mousePosition, 0f);
+                _startPos = new Vector3(pointer, 0f);
                 _hasStartPos = true;
             }
         }
         else
         {
             if (!_hasStartPos) return;
-            if (Input.GetMouseButtonUp(0) && _mouseDown)
+            if (released && _mouseDown)
             {
-                _endPos = new Vector3(Input.mousePosition, 0f);
+                _endPos = new Vector3(pointer, 0f);
                 if (Vector3.Distance(_startPos, _endPos) > MinSplitDistance) CreateCutPlane(ScreenToWorld(_startPos), ScreenToWorld(_endPos));
                 else Push(_endPos);
                 _hasStartPos = false;
@@ -100,8 +101,24 @@ public class MobileLineSplitter : Component
         }
         if (!_hasStartPos) return;
         _lineRenderer.SetPosition(0, ScreenToWorld(_startPos));
-        _lineRenderer.SetPosition(1, ScreenToWorld(new Vector3(Input.mousePosition, 0f)));
+        _lineRenderer.SetPosition(1, ScreenToWorld(new Vector3(pointer, 0f)));
         _lineRenderer.enabled = true;
+    }
+
+    /// <summary>The first finger when one is down (phones), else the left mouse button; pixels, bottom-left origin.</summary>
+    static void ReadPointer(out Vector2 position, out bool pressed, out bool released)
+    {
+        if (Input.touchCount > 0)
+        {
+            var t = Input.GetTouch(0);
+            position = t.position;
+            pressed = t.phase == TouchPhase.Began;
+            released = t.phase is TouchPhase.Ended or TouchPhase.Canceled;
+            return;
+        }
+        position = Input.mousePosition;
+        pressed = Input.GetMouseButtonDown(0);
+        released = Input.GetMouseButtonUp(0);
     }
 
     /// <summary>True when the pointer (bottom-left origin) is strictly inside an icon or a scrollbar.</summary>

@@ -57,4 +57,20 @@ public class CutSceneTests
         w.Step(30);
         Assert.True(player.transform.position.Z > start.Z + 0.5f, $"walked to {player.transform.position}");
     }
+
+    [Theory]
+    [InlineData("MeshCutLab", 900, 68)]
+    [InlineData("MeshCutWalk", 1180, 48)]
+    public void The_menu_button_goes_back_to_the_main_menu(string scene, float x, float y)
+    {
+        using var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot(), configure: e => e.options.flags.Add("no-ads"));
+        Assert.True(w.host.LoadScene(scene));
+        w.Step(3);
+        // The walk scene locks the cursor; cut mode frees it for the button.
+        w.engine.input.source = ScriptedInput.Parse(FormattableString.Invariant($$"""
+            {"frame": {{w.engine.input.frame + 1}}, "down": ["Space"]}
+            {"frame": {{w.engine.input.frame + 3}}, "click": [{{x}}, {{y}}]}
+            """), "t", () => (1280, 720));
+        w.host.StepUntil(() => w.engine.scenes.activeScene.name == "MainMenu", 20, "the main menu loads");
+    }
 }

@@ -80,4 +80,18 @@ internal static class CutWorld
         if (hold != null) lines.Add($$"""{"frame": {{f + steps + 8}}, "up": [{{string.Join(",", hold.Select(h => $"\"{h}\""))}}]}""");
         return ScriptedInput.Parse(string.Join("\n", lines), "drag", () => (1280, 720));
     }
+
+    /// <summary>One finger dragged from <paramref name="from"/> to <paramref name="to"/> (reference pixels, top-left origin).</summary>
+    public static ScriptedInput FingerDrag(TestWorld w, Vector2 from, Vector2 to, int steps = 6)
+    {
+        int f = w.engine.input.frame + 2;
+        var lines = new List<string>();
+        for (int i = 0; i <= steps + 1; i++)
+        {
+            var p = Vector2.Lerp(from, to, Math.Min(i, steps) / (float)steps);
+            string phase = i == 0 ? "began" : i <= steps ? "moved" : "ended";
+            lines.Add(FormattableString.Invariant($$"""{"frame": {{f + i}}, "touches": [{"id": 0, "pos": [{{p.X}}, {{p.Y}}], "phase": "{{phase}}"}]}"""));
+        }
+        return ScriptedInput.Parse(string.Join("\n", lines), "finger", () => (1280, 720));
+    }
 }

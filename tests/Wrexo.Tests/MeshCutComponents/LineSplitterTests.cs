@@ -55,6 +55,20 @@ public class LineSplitterTests
         Assert.DoesNotContain(w.engine.allObjects, o => o.name == "CutPlane" && !o.isDestroyed);
     }
 
+    [Fact]
+    public void A_finger_drag_cuts_and_a_finger_tap_pushes()
+    {
+        using var w = Lab();
+        var rb = Assert.Single(CutWorld.Live(w)).GetComponent<Rigidbody>()!;
+        w.engine.input.source = CutWorld.FingerDrag(w, new Vector2(640, 360), new Vector2(644, 361), steps: 1);
+        w.host.StepUntil(() => rb.velocity.Z > 0.5f, 10, "the tap pushes the cube");
+        rb.velocity = Vector3.Zero;
+        w.Step();
+
+        w.engine.input.source = CutWorld.FingerDrag(w, new Vector2(600, 150), new Vector2(680, 570));
+        w.host.StepUntil(() => CutWorld.Live(w).Count == 2, 30, "the finger's line cuts the cube");
+    }
+
     [Theory]
     [InlineData(100, 150, 180, 570)]   // off to the left of the cube
     [InlineData(640, 360, 650, 365)]   // shorter than 20 pixels: a push, not a cut
