@@ -74,6 +74,13 @@ public class CameraLineSplitter : Component
         _lineRenderer.enabled = true;
     }
 
+    /// <summary>The next scene (the menu) must not inherit a locked, hidden cursor.</summary>
+    protected internal override void OnDestroy()
+    {
+        Cursor.lockState = CursorLockMode.None;
+        Cursor.visible = true;
+    }
+
     Vector3 MouseWorld() => _camera.ScreenPointToRay(Input.mousePosition).GetPoint(CutPlaneDistance);
 
     /// <summary>The blade through world points <paramref name="a"/> and <paramref name="b"/>; its forward turned onto the view.</summary>

@@ -73,4 +73,17 @@ public class CutSceneTests
             """), "t", () => (1280, 720));
         w.host.StepUntil(() => w.engine.scenes.activeScene.name == "MainMenu", 20, "the main menu loads");
     }
+
+    [Fact]
+    public void Leaving_the_walk_scene_gives_the_cursor_back()
+    {
+        using var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot(), configure: e => e.options.flags.Add("no-ads"));
+        Assert.True(w.host.LoadScene("MeshCutWalk"));
+        w.Step(2);
+        Assert.Equal(CursorLockMode.Locked, w.engine.screen.lockState);
+        Assert.True(w.host.LoadScene("MainMenu"));
+        w.Step(2);
+        Assert.Equal(CursorLockMode.None, w.engine.screen.lockState);
+        Assert.True(w.engine.screen.cursorVisible);
+    }
 }
