@@ -1,0 +1,23 @@
+using Cleavo.Splitables;
+using Wrexo.Platform;
+
+namespace Cleavo.Splitters;
+
+/// <summary>A blade that lives a tenth of a second, or until the frame after its first cut, then removes itself.</summary>
+public class SplitterSingleCut : Splitter
+{
+    internal bool _hasCut;
+    internal float _time = 0.1f;
+
+    public override void SplitObject(ISplitable splitable, SceneObject go)
+    {
+        base.SplitObject(splitable, go);
+        _hasCut = true;
+    }
+
+    protected internal override void Update()
+    {
+        _time -= Time.deltaTime;
+        if (_time <= 0f || _hasCut) SceneObject.Destroy(gameObject);
+    }
+}
