@@ -8,6 +8,8 @@ public sealed class CommandLine
     public bool help, version, headless, strict, validate, verbose, touch, offline, noAds, analytics, listScenes;
     public string? scene, dataDir, inputScript, record, screenshot;
     public int? frames, level;
+    /// <summary>Window size in pixels from --window WxH; null keeps the default.</summary>
+    public (int w, int h)? window;
     public int seed = 1;
     public float? adFill;
     public string? error;
@@ -24,6 +26,7 @@ public sealed class CommandLine
           --validate           check every scene and prefab in content/ and exit
           --list-scenes        print the scenes of the build list, one a line, and exit
           --screenshot PATH    save the last frame as PNG (with --frames), then quit
+          --window WxH         open the window at W x H pixels (default 1280x720)
           --input-script FILE  play input from a script of JSON lines
           --record FILE        write this session's input as a script
           --seed N             seed of the game's random source (default 1)
@@ -78,6 +81,12 @@ public sealed class CommandLine
                 case "--frames": c.frames = NextInt(); if (c.frames < 0) c.error ??= "--frames must not be negative"; break;
                 case "--level": c.level = NextInt(); break;
                 case "--seed": c.seed = NextInt() ?? 1; break;
+                case "--window":
+                    var wh = Next()?.Split('x');
+                    if (wh is { Length: 2 } && int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var ww)
+                        && int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var hh) && ww >= 320 && hh >= 240) c.window = (ww, hh);
+                    else c.error ??= "--window needs a size like 1920x1080 (at least 320x240)";
+                    break;
                 case "--ad-fill":
                     var v = Next();
                     if (v != null && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= 0 && f <= 1) c.adFill = f;

@@ -16,6 +16,8 @@ public static class WindowRunner
         if (!cl.verbose) engine.log.AddListener(e => { if (e.level >= LogLevel.Error) Console.Error.WriteLine(LogHub.Format(e)); });
         var host = new WindowHost(engine, new WindowOptions
         {
+            width = cl.window?.w ?? 1280,
+            height = cl.window?.h ?? 720,
             scene = scene,
             frames = cl.frames,
             screenshot = cl.screenshot,

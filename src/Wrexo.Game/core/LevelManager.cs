@@ -13,6 +13,8 @@ public sealed class LevelManager : Component
     public SceneObject[] levels = [];
     /// <summary>One marker per level; its pose is the player's start.</summary>
     public SceneObject[] startingPoints = [];
+    /// <summary>Shown instead for a level without a group of its own, so the player never stands over nothing.</summary>
+    public SceneObject? fallbackLevel;
     /// <summary>Score target of the running level, shown after the slash.</summary>
     public int levelScoreText;
 
@@ -29,9 +31,10 @@ public sealed class LevelManager : Component
     public void loadLevel()
     {
         int n = GameConstants.activeLevel;
-        if (n < 1 || n > 8) return;
         int i = n - 1;
-        if (i < levels.Length) levels[i]?.SetActive(true);
+        var group = n >= 1 && n <= 8 && i < levels.Length ? levels[i] : null;
+        if (group == null) { fallbackLevel?.SetActive(true); if (n < 1 || n > 8) return; }
+        else group.SetActive(true);
         gpm?.mainCanvas?.SetActive(false);
         levelScoreText = LevelTable.Target(n);
         var start = i < startingPoints.Length ? startingPoints[i] : null;

@@ -12,7 +12,7 @@ public static class GamePlayFixture
       { "name": "Levels", "children": [
         { "name": "L1", "active": false }, { "name": "L2", "active": false }, { "name": "L3", "active": false },
         { "name": "L4", "active": false }, { "name": "L5", "active": false }, { "name": "L6", "active": false },
-        { "name": "L7", "active": false }, { "name": "L8", "active": false } ] },
+        { "name": "L7", "active": false }, { "name": "L8", "active": false }, { "name": "Fallback", "active": false } ] },
       { "name": "Starts", "children": [
         { "name": "S1", "position": [1, 0, 0], "rotation": [0, 90, 0] }, { "name": "S2", "position": [2, 0, 0] },
         { "name": "S3", "position": [3, 0, 0] }, { "name": "S4" }, { "name": "S5" }, { "name": "S6" }, { "name": "S7" }, { "name": "S8" } ] },
@@ -37,7 +37,8 @@ public static class GamePlayFixture
           "listener": { "ref": "Manager", "component": "AudioListener" } },
         { "type": "LevelManager", "gpm": { "ref": "Manager", "component": "GamePlayManager" },
           "levels": [ { "ref": "Levels/L1" }, { "ref": "Levels/L2" }, { "ref": "Levels/L3" }, { "ref": "Levels/L4" }, { "ref": "Levels/L5" }, { "ref": "Levels/L6" }, { "ref": "Levels/L7" }, { "ref": "Levels/L8" } ],
-          "startingPoints": [ { "ref": "Starts/S1" }, { "ref": "Starts/S2" }, { "ref": "Starts/S3" }, { "ref": "Starts/S4" }, { "ref": "Starts/S5" }, { "ref": "Starts/S6" }, { "ref": "Starts/S7" }, { "ref": "Starts/S8" } ] }
+          "startingPoints": [ { "ref": "Starts/S1" }, { "ref": "Starts/S2" }, { "ref": "Starts/S3" }, { "ref": "Starts/S4" }, { "ref": "Starts/S5" }, { "ref": "Starts/S6" }, { "ref": "Starts/S7" }, { "ref": "Starts/S8" } ],
+          "fallbackLevel": { "ref": "Levels/Fallback" } }
       ] }
     ] }
     """;

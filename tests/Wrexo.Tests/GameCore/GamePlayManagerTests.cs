@@ -18,6 +18,7 @@ public class GamePlayManagerTests
         Assert.Equal((0, false, 0, false), (GameConstants.score, GameConstants.isLevelFail, GameConstants.hitCount, GameConstants.isAlert));
         Assert.True(w.Shown("Levels/L1"));
         Assert.False(w.Shown("Levels/L2"));
+        Assert.False(w.Shown("Levels/Fallback"));
         Assert.Equal(new Vector3(1, 0, 0), w.Obj("Player").transform.position);
         Assert.Equal("Wrexo on this floor and make score of 1000 !!", w.Get<Text>("Dialog/Line").text);
         Assert.False(w.Shown("HUD"));
@@ -184,6 +185,7 @@ public class GamePlayManagerTests
     {
         using var w = GamePlayFixture.Start(level);
         Assert.All(Enumerable.Range(1, 8), i => Assert.False(w.Shown($"Levels/L{i}")));
+        Assert.True(w.Shown("Levels/Fallback")); // a floor to stand on instead of the void
         Assert.Equal(0, w.Get<LevelManager>("Manager").levelScoreText);
         Assert.False(w.Shown("Dialog")); // the dialog stays as the scene has it
         w.Obj("HUD");

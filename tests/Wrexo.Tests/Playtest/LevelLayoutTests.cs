@@ -1,0 +1,76 @@
+using System.Numerics;
+using Wrexo.Game;
+using Wrexo.Platform;
+using Wrexo.Tests.GameCore;
+
+namespace Wrexo.Tests.Playtest;
+
+/// <summary>The shipped office floors as a player meets them: where they start and whether things sit inside walls.</summary>
+public class LevelLayoutTests
+{
+    static TestWorld Open(int level)
+    {
+        GameState.Reset();
+        GameConstants.ResetForTests();
+        MobAdsNetwork.instance = null;
+        var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot(), configure: e => e.options.flags.Add("no-ads"));
+        w.engine.settings.SetInt("unlockedLevels", 10);
+        GameConstants.activeLevel = level;
+        Assert.True(w.host.LoadScene("GamePlay"));
+        w.Step(2);
+        return w;
+    }
+
+    static bool IsWall(SceneObject o) => o.GetComponent<BoxCollider>() != null && o.GetComponent<SurfaceImpact>() != null
+        && o.GetComponentInParent<Rigidbody>() == null && o.transform.localScale.Y >= 0.5f && !o.name.StartsWith("Floor") && !o.name.StartsWith("Door");
+
+    /// <summary>How far two boxes run into each other along their shallowest axis (0 when apart).</summary>
+    static float Depth(Bounds a, Bounds b)
+    {
+        var d = Vector3.Min(a.max, b.max) - Vector3.Max(a.min, b.min);
+        return d.X <= 0 || d.Y <= 0 || d.Z <= 0 ? 0f : MathF.Min(d.X, MathF.Min(d.Y, d.Z));
+    }
+
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)]
+    [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)]
+    public void Nothing_a_player_can_wreck_starts_inside_a_wall(int level)
+    {
+        using var w = Open(level);
+        var group = w.Obj($"Levels/Level{level}");
+        var all = group.GetComponentsInChildren<Collider>(false).ToList();
+        var walls = all.Where(c => IsWall(c.gameObject)).Select(c => (c.gameObject.path, b: c.bounds)).ToList();
+        var props = all.Where(c => c.gameObject.GetComponentInParent<DestructionScript>() != null && !IsWall(c.gameObject)).ToList();
+        Assert.NotEmpty(walls);
+        Assert.NotEmpty(props);
+        var inside = new List<string>();
+        foreach (var p in props)
+            foreach (var (path, b) in walls)
+            {
+                float d = Depth(p.bounds, b);
+                if (d > 0.05f) inside.Add($"{p.gameObject.path} {d:0.00} m into {path}");
+            }
+        Assert.True(inside.Count == 0, string.Join("\n", inside));
+    }
+
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
+    [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
+    public void The_player_starts_on_a_floor_in_the_open_facing_room_to_move(int level)
+    {
+        using var w = Open(level);
+        var player = w.Obj("Player");
+        w.Step(60);
+        var feet = player.transform.position;
+        Assert.True(feet.Y > -0.3f && feet.Y < 0.5f, $"level {level}: the player's feet are at {feet}");
+        Assert.True(Wrexo.Platform.Physics.Raycast(feet + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var ground, 1.5f, ignore: player),
+            $"level {level}: no floor under the start {feet}");
+        Assert.StartsWith("Levels/", ground.collider.gameObject.path);
+        var body = Wrexo.Platform.Physics.OverlapSphere(feet + new Vector3(0, 1f, 0), 0.3f, ignore: player);
+        Assert.True(body.Length == 0, $"level {level}: the start is inside {string.Join(", ", body.Select(c => c.gameObject.path))}");
+        var eye = feet + new Vector3(0, 1.5f, 0);
+        var ahead = Vector3.Transform(Vector3.UnitZ, player.transform.rotation);
+        bool blocked = Wrexo.Platform.Physics.Raycast(eye, ahead, out var hit, 3f, ignore: player);
+        Assert.False(blocked, $"level {level}: the view is blocked {(blocked ? hit.distance : 0):0.0} m ahead by {(blocked ? hit.collider.gameObject.path : "")}");
+    }
+}
