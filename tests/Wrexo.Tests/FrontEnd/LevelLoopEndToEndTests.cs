@@ -82,3 +82,24 @@ public class LevelLoopEndToEndTests
         Assert.Equal(2, SettingsFile.Open(Path.Combine(w.root, "settings.json"), new LogHub()).GetInt("unlockedLevels"));
     }
 }
+
+public class LevelsWithoutTargetsTests
+{
+    [Theory]
+    [InlineData(9, "Escape From the Main Gate, Knock Out Any Terrorist in Your Way!")]
+    [InlineData(10, "Your Hero has Gone Berserk! Kill 5 Public Civilians!")]
+    public void The_shipped_gameplay_scene_shows_their_objective_and_runs_their_clock(int level, string objective)
+    {
+        GameState.Reset();
+        GameConstants.ResetForTests();
+        MobAdsNetwork.instance = null;
+        using var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot(), configure: e => e.options.flags.Add("no-ads"));
+        GameConstants.activeLevel = level;
+        Assert.True(w.host.LoadScene("GamePlay"));
+        w.Step(5);
+        Assert.Equal(objective, w.Get<Text>("Dialog/Pop/Text").text);
+        Assert.Equal("4:59", w.Get<Text>("HUD/Clock/Value").text);
+        w.Get<Wrexo.Game.Timer>("HUD/Timer").timeLeft = 2f; // skip to the end of the clock
+        w.host.StepUntil(() => w.engine.allObjects.Any(o => o.path == "Panels/Failed" && o.activeInHierarchy), 120, "the level ends when its time runs out");
+    }
+}
