@@ -62,7 +62,7 @@ public sealed class SceneBuilder
         JsonNode? root = null;
         try { root = JsonText.Parse(text ?? File.ReadAllText(sceneFile)); }
         catch (ContentException ex) { Error(_file, "", "", ex.Message); }
-        catch (IOException ex) { Error(_file, "", "", $"cannot read the file: {ex.Message}"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Error(_file, "", "", $"cannot read the file: {ex.Message}"); }
         yield return 0.05f;
         if (root is not JsonObject top) { if (root != null) Error(_file, "", "", "a scene file holds one object with \"objects\""); yield break; }
         if (top["objects"] is not JsonArray objs) { Error(_file, "", "objects", "missing the \"objects\" array"); yield break; }
@@ -334,6 +334,8 @@ public sealed class SceneBuilder
             };
             try { fi.SetValue(p.comp, ValueReader.Read(f.value, fi.FieldType, ctx)); }
             catch (ContentException ex) { Error(f.origin, p.path, $"{type.Name}.{f.key}", ex.Message); }
+            // an asset reader that breaks is still a problem of this file and field, not a reason to stop the game
+            catch (Exception ex) { Error(f.origin, p.path, $"{type.Name}.{f.key}", $"{ex.GetType().Name}: {ex.Message}"); }
         }
     }
 

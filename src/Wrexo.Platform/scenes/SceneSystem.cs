@@ -72,7 +72,8 @@ public sealed class SceneSystem
             return false;
         }
         var b = new SceneBuilder(library, library.Relative(path));
-        b.BuildScene(path);
+        try { b.BuildScene(path); }
+        catch (Exception ex) { b.errors.Add(Unexpected(name, ex)); }
         if (b.errors.Count > 0) { Fail(name, b.errors); return false; }
         Activate(name, b);
         return true;
@@ -82,11 +83,16 @@ public sealed class SceneSystem
     public bool LoadText(string name, string json)
     {
         var b = new SceneBuilder(library, name + ".scene.json");
-        b.BuildScene(name + ".scene.json", json);
+        try { b.BuildScene(name + ".scene.json", json); }
+        catch (Exception ex) { b.errors.Add(Unexpected(name, ex)); }
         if (b.errors.Count > 0) { Fail(name, b.errors); return false; }
         Activate(name, b);
         return true;
     }
+
+    /// <summary>A fault of the loader itself while building; the scene is dropped like one with content errors.</summary>
+    ContentError Unexpected(string name, Exception ex) =>
+        new(library.Relative(library.ScenePath(name)), "", "", $"the loader failed: {ex.GetType().Name}: {ex.Message}");
 
     void Fail(string name, IReadOnlyList<ContentError> errors)
     {
@@ -101,10 +107,18 @@ public sealed class SceneSystem
             var op = _async[i];
             if (op.steps != null)
             {
-                for (int k = 0; k < asyncStepsPerFrame; k++)
+                try
                 {
-                    if (!op.steps.MoveNext()) { op.steps.Dispose(); op.steps = null; break; }
-                    op.progress = 0.9f * MathF.Min(op.steps.Current, 0.999f);
+                    for (int k = 0; k < asyncStepsPerFrame; k++)
+                    {
+                        if (!op.steps.MoveNext()) { op.steps.Dispose(); op.steps = null; break; }
+                        op.progress = 0.9f * MathF.Min(op.steps.Current, 0.999f);
+                    }
+                }
+                catch (Exception ex)
+                {
+                    op.steps = null;
+                    op.builder!.errors.Add(Unexpected(op.sceneName, ex));
                 }
                 if (op.steps != null) continue;
                 if (op.builder!.errors.Count > 0)
@@ -148,6 +162,12 @@ public sealed class SceneSystem
             }
         foreach (var r in b.roots) _engine.ActivateNew(r);
         _engine.log.Info($"scene '{name}' loaded");
-        sceneLoaded?.Invoke(info);
+        if (sceneLoaded == null) return;
+        // one listener that throws must not keep the others from hearing of the load
+        foreach (var listener in sceneLoaded.GetInvocationList())
+        {
+            try { ((Action<SceneInfo>)listener)(info); }
+            catch (Exception ex) { _engine.log.Error($"scene '{name}' loaded, but a listener failed: {ex.GetType().Name}: {ex.Message}"); }
+        }
     }
 }
