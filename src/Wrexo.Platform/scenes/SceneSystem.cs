@@ -14,6 +14,7 @@ public sealed class SceneSystem
     readonly Engine _engine;
     ContentLibrary? _library;
     string? _pending;
+    long _pendingOrder, _requests;
     readonly List<AsyncLoad> _async = [];
 
     internal SceneSystem(Engine engine) { _engine = engine; }
@@ -30,7 +31,7 @@ public sealed class SceneSystem
     public void UseLibrary(ContentLibrary lib) => _library = lib;
 
     /// <summary>Loads the scene at the end of this frame.</summary>
-    public void Load(string name) => _pending = name;
+    public void Load(string name) { _pending = name; _pendingOrder = ++_requests; }
 
     public void Load(int buildIndex)
     {
@@ -40,15 +41,15 @@ public sealed class SceneSystem
             _engine.log.Error($"scene load: no scene at build index {buildIndex} ({list.Count} in the build list)");
             return;
         }
-        _pending = list[buildIndex];
+        Load(list[buildIndex]);
     }
 
     /// <summary>Loads the active scene again at the end of this frame.</summary>
-    public void Reload() { if (activeScene.isValid) _pending = activeScene.name; }
+    public void Reload() { if (activeScene.isValid) Load(activeScene.name); }
 
     public AsyncLoad LoadAsync(string name)
     {
-        var op = new AsyncLoad(name);
+        var op = new AsyncLoad(name) { order = ++_requests };
         var path = library.ScenePath(name);
         if (!File.Exists(path))
         {
@@ -130,17 +131,27 @@ public sealed class SceneSystem
                 }
                 op.progress = 0.9f;
             }
-            if (!op.allowSceneActivation) continue;
+            // scenes become active in the order they were asked for, so the last request is the scene that stays
+            if (!op.allowSceneActivation || i > 0) continue;
             _async.RemoveAt(i--);
             Activate(op.sceneName, op.builder!);
             op.progress = 1f;
             op.isDone = true;
-            _pending = null; // the asynchronous scene replaces any plain load asked for in the same frame
+            if (_pendingOrder < op.order) _pending = null; // an older plain load is replaced; a newer one follows next frame
             return;
         }
         if (_pending == null) return;
         var name = _pending;
         _pending = null;
+        for (int i = 0; i < _async.Count; i++)
+        {
+            var op = _async[i];
+            if (op.order > _pendingOrder) continue;
+            _engine.log.Info($"scene '{op.sceneName}' not loaded: the later load of '{name}' replaces it");
+            op.steps?.Dispose();
+            op.failed = true; op.isDone = true;
+            _async.RemoveAt(i--);
+        }
         LoadNow(name);
     }
 
