@@ -42,6 +42,19 @@ public sealed class InputRecorder : IDisposable
             sb.Append(",\"delta\":[").Append(F(s.mouseDelta.X)).Append(',').Append(F(-s.mouseDelta.Y)).Append(']');
         }
         if (s.wheel.Y != 0) sb.Append(",\"wheel\":").Append(F(s.wheel.Y));
+        // the gamepad too, or a replay of a pad session drifts from the first frame the pad moves
+        bool axesOpen = false;
+        for (int i = 0; i < s.padAxes.Length; i++)
+        {
+            if (s.padAxes[i] == _last.padAxes[i] && !(s.padConnected && !_last.padConnected)) continue;
+            sb.Append(axesOpen ? "," : ",\"axes\":{").Append('"').Append((GamepadAxis)i).Append("\":").Append(F(s.padAxes[i]));
+            axesOpen = true;
+        }
+        if (axesOpen) sb.Append('}');
+        var padDown = s.padButtons.Where(b => !_last.padButtons.Contains(b)).ToList();
+        var padUp = _last.padButtons.Where(b => !s.padButtons.Contains(b)).ToList();
+        if (padDown.Count > 0) sb.Append(",\"padDown\":[").AppendJoin(',', padDown.Select(b => $"\"{b}\"")).Append(']');
+        if (padUp.Count > 0) sb.Append(",\"padUp\":[").AppendJoin(',', padUp.Select(b => $"\"{b}\"")).Append(']');
         if (s.text.Length > 0) sb.Append(",\"text\":").Append(System.Text.Json.JsonSerializer.Serialize(s.text));
         sb.Append('}');
         _w.WriteLine(sb.ToString());
