@@ -38,7 +38,8 @@ public sealed class SettingsFile
         if (path == null || !File.Exists(path)) return;
         try
         {
-            var text = File.ReadAllText(path, Encoding.UTF8);
+            // strict decoding: bytes that are not text mean a damaged file to keep aside, not text to rewrite
+            var text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true));
             var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (node is not JsonObject obj) throw new JsonException("top level is not an object");
             foreach (var (k, v) in obj) _values[k] = v?.DeepClone();
