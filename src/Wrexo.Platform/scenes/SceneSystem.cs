@@ -157,8 +157,8 @@ public sealed class SceneSystem
 
     void Activate(string name, SceneBuilder b)
     {
+        var info = new SceneInfo(name, library.BuildIndexOf(name)); // before the old scene goes, in case it throws
         _engine.UnloadSceneObjects();
-        var info = new SceneInfo(name, library.BuildIndexOf(name));
         activeScene = info;
         environment = b.sceneExtras?["environment"] as JsonObject;
         lastErrors = [];
