@@ -56,9 +56,32 @@ public sealed class InputRecorder : IDisposable
         if (padDown.Count > 0) sb.Append(",\"padDown\":[").AppendJoin(',', padDown.Select(b => $"\"{b}\"")).Append(']');
         if (padUp.Count > 0) sb.Append(",\"padUp\":[").AppendJoin(',', padUp.Select(b => $"\"{b}\"")).Append(']');
         if (s.text.Length > 0) sb.Append(",\"text\":").Append(System.Text.Json.JsonSerializer.Serialize(s.text));
+        if (TouchesChanged(s))
+        {
+            sb.Append(",\"touches\":[");
+            for (int i = 0; i < s.touches.Count; i++)
+            {
+                var t = s.touches[i];
+                if (i > 0) sb.Append(',');
+                sb.Append(CultureInfo.InvariantCulture, $"{{\"id\":{t.fingerId},\"pos\":[{F(t.position.X)},{F(_height - t.position.Y)}],\"phase\":\"{t.phase}\"}}");
+            }
+            sb.Append(']');
+        }
         sb.Append('}');
         _w.WriteLine(sb.ToString());
         s.CopyTo(_last);
+    }
+
+    /// <summary>A replay ages unchanged touches to stationary by itself; anything else must be written.</summary>
+    bool TouchesChanged(InputSnapshot s)
+    {
+        if (s.touches.Count != _last.touches.Count) return true;
+        for (int i = 0; i < s.touches.Count; i++)
+        {
+            var (a, b) = (s.touches[i], _last.touches[i]);
+            if (a.fingerId != b.fingerId || a.position != b.position || a.phase != TouchPhase.Stationary) return true;
+        }
+        return false;
     }
 
     public void Dispose() => _w.Dispose();

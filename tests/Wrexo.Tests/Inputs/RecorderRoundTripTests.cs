@@ -14,14 +14,22 @@ public class RecorderRoundTripTests
         s => { s.padButtons.Remove(GamepadButton.South); s.padButtons.Add(GamepadButton.DpadUp); s.keys.Remove(Key.W); },
         s => { s.padAxes[(int)GamepadAxis.LeftX] = 0f; s.mouseButtons[0] = true; },
         s => { s.mouseButtons[0] = false; s.padButtons.Clear(); },
+        s => s.touches.Add(new Touch { fingerId = 3, position = new Vector2(200, 300), phase = TouchPhase.Began }),
+        s => s.touches[0] = new Touch { fingerId = 3, position = new Vector2(200, 300), phase = TouchPhase.Stationary },
+        s => s.touches[0] = new Touch { fingerId = 3, position = new Vector2(260, 310), phase = TouchPhase.Moved },
+        s => s.touches.Add(new Touch { fingerId = 4, position = new Vector2(900, 100), phase = TouchPhase.Began }),
+        s => { s.touches[0] = new Touch { fingerId = 3, position = new Vector2(260, 310), phase = TouchPhase.Ended }; s.touches[1] = new Touch { fingerId = 4, position = new Vector2(900, 100), phase = TouchPhase.Stationary }; },
+        s => s.touches.RemoveAt(0),
+        s => s.touches.Clear(),
     ];
 
     static string State(InputSnapshot s) =>
         $"keys={string.Join(",", s.keys.Order())} pad={s.padConnected} axes={string.Join(",", s.padAxes)} " +
-        $"buttons={string.Join(",", s.padButtons.Order())} mouse={s.mousePosition} left={s.mouseButtons[0]}";
+        $"buttons={string.Join(",", s.padButtons.Order())} mouse={s.mousePosition} left={s.mouseButtons[0]} " +
+        $"touches={string.Join(";", s.touches.Select(t => $"{t.fingerId}@{t.position}:{t.phase}"))}";
 
     [Fact]
-    public void Keys_pointer_and_gamepad_replay_to_the_same_state_on_every_frame()
+    public void Keys_pointer_gamepad_and_touches_replay_to_the_same_state_on_every_frame()
     {
         var file = Path.Combine(Path.GetTempPath(), $"wrexo-rec-{Guid.NewGuid():N}.jsonl");
         try
