@@ -10,5 +10,6 @@ public static class BenchCatalog
         PhysicsBench.Register();
         RenderBench.Register();
         MeshCut.MeshCutBench.Register();
+        EngineBench.Register();
     }
 }

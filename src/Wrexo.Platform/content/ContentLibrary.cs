@@ -31,10 +31,13 @@ public sealed class ContentLibrary
         try
         {
             var node = JsonText.Parse(File.ReadAllText(BuildListFile));
-            if (node["scenes"] is not JsonArray a) throw new ContentException("expected {\"scenes\": [names]}");
-            return a.Select(x => (string?)x ?? throw new ContentException("scene names are strings")).ToList();
+            if (node is not JsonObject o || o["scenes"] is not JsonArray a) throw new ContentException("expected {\"scenes\": [names]}");
+            var names = new List<string>();
+            for (int i = 0; i < a.Count; i++)
+                names.Add(a[i] is JsonValue v && v.TryGetValue(out string? s) ? s : throw new ContentException($"[{i}]: scene names are strings"));
+            return names;
         }
-        catch (ContentException ex)
+        catch (Exception ex) when (ex is ContentException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"{Relative(BuildListFile)}: {ex.Message}");
             return [];

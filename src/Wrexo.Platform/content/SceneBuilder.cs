@@ -45,6 +45,9 @@ public sealed class SceneBuilder
     readonly List<Pending> _pending = [];
     readonly Stack<string> _prefabStack = new();
 
+    /// <summary>Most copies one repeat or grid makes; a typo of a few zeros must not exhaust memory.</summary>
+    public const int MaxCopies = 10000;
+
     public readonly List<ContentError> errors = [];
     public readonly List<SceneObject> roots = [];
     /// <summary>Top-level keys of a scene file other than "objects" (for example "environment").</summary>
@@ -62,7 +65,7 @@ public sealed class SceneBuilder
         JsonNode? root = null;
         try { root = JsonText.Parse(text ?? File.ReadAllText(sceneFile)); }
         catch (ContentException ex) { Error(_file, "", "", ex.Message); }
-        catch (IOException ex) { Error(_file, "", "", $"cannot read the file: {ex.Message}"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Error(_file, "", "", $"cannot read the file: {ex.Message}"); }
         yield return 0.05f;
         if (root is not JsonObject top) { if (root != null) Error(_file, "", "", "a scene file holds one object with \"objects\""); yield break; }
         if (top["objects"] is not JsonArray objs) { Error(_file, "", "objects", "missing the \"objects\" array"); yield break; }
@@ -137,12 +140,25 @@ public sealed class SceneBuilder
         {
             int count = ReadInt(rep["count"], origin, path, "repeat.count", 1);
             var step = ReadVec(rep["offset"], origin, path, "repeat.offset", Vector3.Zero);
+            if (count < 1) { Error(origin, path, "repeat.count", "must be at least 1"); count = 1; }
+            else if (count > MaxCopies) { Error(origin, path, "repeat.count", $"{count} copies; at most {MaxCopies}"); count = 1; }
             for (int i = 0; i < count; i++) offsets.Add(step * i);
         }
         else if (o["grid"] is JsonObject grid)
         {
             var counts = ReadVec(grid["counts"], origin, path, "grid.counts", Vector3.One);
             var spacing = ReadVec(grid["spacing"], origin, path, "grid.spacing", Vector3.One);
+            static bool Whole(float c) => c >= 1f && c == MathF.Floor(c);
+            if (!Whole(counts.X) || !Whole(counts.Y) || !Whole(counts.Z))
+            {
+                Error(origin, path, "grid.counts", "each count must be a whole number of at least 1");
+                counts = Vector3.One;
+            }
+            else if ((double)counts.X * counts.Y * counts.Z > MaxCopies)
+            {
+                Error(origin, path, "grid.counts", $"{(double)counts.X * counts.Y * counts.Z} copies; at most {MaxCopies}");
+                counts = Vector3.One;
+            }
             for (int y = 0; y < (int)counts.Y; y++)
                 for (int z = 0; z < (int)counts.Z; z++)
                     for (int x = 0; x < (int)counts.X; x++) offsets.Add(new Vector3(x, y, z) * spacing);
@@ -236,15 +252,21 @@ public sealed class SceneBuilder
                     case "rotation": d.rotation = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
                     case "scale": d.scale = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
                     case "components":
-                        foreach (var c in (JsonArray)v!) MergeComponent(d, (JsonObject)c!, origin, scope, path, append: false);
+                        if (v is not JsonArray ca) throw new ContentException("expected an array of components");
+                        foreach (var c in ca)
+                            if (c is JsonObject co) MergeComponent(d, co, origin, scope, path, append: false);
+                            else throw new ContentException("a component is an object with \"type\"");
                         break;
                     case "children":
-                        foreach (var c in (JsonArray)v!) d.children.AddRange(ParseExpanded((JsonObject)c!, origin, scope, path));
+                        if (v is not JsonArray ch) throw new ContentException("expected an array of objects");
+                        foreach (var c in ch)
+                            if (c is JsonObject cobj) d.children.AddRange(ParseExpanded(cobj, origin, scope, path));
+                            else throw new ContentException("a child must be an object");
                         break;
                     default: throw new ContentException("unknown key in an override");
                 }
             }
-            catch (Exception ex) when (ex is ContentException or InvalidCastException) { Error(origin, path, k, ex.Message); }
+            catch (ContentException ex) { Error(origin, path, k, ex.Message); }
         }
     }
 
@@ -334,6 +356,8 @@ public sealed class SceneBuilder
             };
             try { fi.SetValue(p.comp, ValueReader.Read(f.value, fi.FieldType, ctx)); }
             catch (ContentException ex) { Error(f.origin, p.path, $"{type.Name}.{f.key}", ex.Message); }
+            // an asset reader that breaks is still a problem of this file and field, not a reason to stop the game
+            catch (Exception ex) { Error(f.origin, p.path, $"{type.Name}.{f.key}", $"{ex.GetType().Name}: {ex.Message}"); }
         }
     }
 

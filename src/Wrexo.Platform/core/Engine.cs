@@ -86,8 +86,10 @@ public sealed partial class Engine
             t.realtimeSinceStartup += realDt ?? step;
             t.frameDeltaTime = step * t.timeScale;
 
-            input.BeginFrame(time.unscaledDeltaTime);
-            afterInput?.Invoke();
+            try { input.BeginFrame(time.unscaledDeltaTime); }
+            catch (Exception ex) { log.Error($"input read failed: {ex.GetType().Name}: {ex.Message}"); }
+            try { afterInput?.Invoke(); }
+            catch (Exception ex) { log.Error($"after-input pass failed: {ex.GetType().Name}: {ex.Message}"); }
             RunPendingStarts();
 
             _fixedAccumulator += t.frameDeltaTime;
@@ -123,7 +125,8 @@ public sealed partial class Engine
 
             Routines.RunEndOfFrame();
             RunDestroys();
-            scenes.ApplyPending();
+            try { scenes.ApplyPending(); }
+            catch (Exception ex) { log.Error($"scene load failed: {ex.GetType().Name}: {ex.Message}"); }
             input.EndFrame();
         }
         finally
@@ -138,7 +141,8 @@ public sealed partial class Engine
     void Each(List<Component> list, Action<Component> call, string what)
     {
         int n = list.Count; // components added during the pass wait for the next frame
-        for (int i = 0; i < n; i++)
+        // a scene loaded at once from inside the pass shrinks the list under us
+        for (int i = 0; i < n && i < list.Count; i++)
         {
             var c = list[i];
             if (!c.started || c.destroyed || !c.isActiveAndEnabled) continue;

@@ -70,5 +70,15 @@ public sealed class InvokeScheduler
         _entries.RemoveAll(static e => e.cancelled);
     }
 
-    internal void Forget(Component c) { foreach (var e in _entries) if (e.target == c) e.cancelled = true; }
+    /// <summary>Drops a destroyed component's calls now, so they do not hold it until some other call falls due.</summary>
+    internal void Forget(Component c)
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (e.target != c) continue;
+            e.cancelled = true; // a run in progress may still hold it in its due list
+            _entries.RemoveAt(i);
+        }
+    }
 }

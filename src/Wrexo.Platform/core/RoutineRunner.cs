@@ -69,6 +69,7 @@ public sealed class RoutineRunner
         var t = _engine.time;
         while (r.stack.Count > 0)
         {
+            if (r.isDone) return; // the step just run stopped it (or deactivated its object)
             var top = r.stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }

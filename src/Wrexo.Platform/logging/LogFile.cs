@@ -39,11 +39,12 @@ public sealed class LogFile : IDisposable
     {
         if (_writer == null) return;
         var line = LogHub.Format(e);
+        long bytes = Encoding.UTF8.GetByteCount(line) + 1; // the limit is in bytes, not characters
         lock (this)
         {
-            if (_size + line.Length + 1 > _maxBytes) Rotate();
+            if (_size + bytes > _maxBytes) Rotate();
             _writer?.WriteLine(line);
-            _size += Encoding.UTF8.GetByteCount(line) + 1;
+            _size += bytes;
         }
     }
 

@@ -9,6 +9,8 @@ public sealed class AsyncLoad
     internal IEnumerator<float>? steps;
     internal SceneBuilder? builder;
     internal readonly string sceneName;
+    /// <summary>Order of the request among all loads; later requests win.</summary>
+    internal long order;
 
     internal AsyncLoad(string sceneName) { this.sceneName = sceneName; }
 
@@ -16,6 +18,6 @@ public sealed class AsyncLoad
     public bool isDone { get; internal set; }
     /// <summary>False holds the built scene at 0.9 until it is set back to true.</summary>
     public bool allowSceneActivation = true;
-    /// <summary>Set when the scene could not be built; the old scene stays.</summary>
+    /// <summary>Set when the scene could not be built (the old scene stays) or a later load replaced this one.</summary>
     public bool failed { get; internal set; }
 }

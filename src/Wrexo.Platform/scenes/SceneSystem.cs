@@ -14,6 +14,7 @@ public sealed class SceneSystem
     readonly Engine _engine;
     ContentLibrary? _library;
     string? _pending;
+    long _pendingOrder, _requests;
     readonly List<AsyncLoad> _async = [];
 
     internal SceneSystem(Engine engine) { _engine = engine; }
@@ -30,7 +31,7 @@ public sealed class SceneSystem
     public void UseLibrary(ContentLibrary lib) => _library = lib;
 
     /// <summary>Loads the scene at the end of this frame.</summary>
-    public void Load(string name) => _pending = name;
+    public void Load(string name) { _pending = name; _pendingOrder = ++_requests; }
 
     public void Load(int buildIndex)
     {
@@ -40,15 +41,15 @@ public sealed class SceneSystem
             _engine.log.Error($"scene load: no scene at build index {buildIndex} ({list.Count} in the build list)");
             return;
         }
-        _pending = list[buildIndex];
+        Load(list[buildIndex]);
     }
 
     /// <summary>Loads the active scene again at the end of this frame.</summary>
-    public void Reload() { if (activeScene.isValid) _pending = activeScene.name; }
+    public void Reload() { if (activeScene.isValid) Load(activeScene.name); }
 
     public AsyncLoad LoadAsync(string name)
     {
-        var op = new AsyncLoad(name);
+        var op = new AsyncLoad(name) { order = ++_requests };
         var path = library.ScenePath(name);
         if (!File.Exists(path))
         {
@@ -72,7 +73,8 @@ public sealed class SceneSystem
             return false;
         }
         var b = new SceneBuilder(library, library.Relative(path));
-        b.BuildScene(path);
+        try { b.BuildScene(path); }
+        catch (Exception ex) { b.errors.Add(Unexpected(name, ex)); }
         if (b.errors.Count > 0) { Fail(name, b.errors); return false; }
         Activate(name, b);
         return true;
@@ -82,11 +84,16 @@ public sealed class SceneSystem
     public bool LoadText(string name, string json)
     {
         var b = new SceneBuilder(library, name + ".scene.json");
-        b.BuildScene(name + ".scene.json", json);
+        try { b.BuildScene(name + ".scene.json", json); }
+        catch (Exception ex) { b.errors.Add(Unexpected(name, ex)); }
         if (b.errors.Count > 0) { Fail(name, b.errors); return false; }
         Activate(name, b);
         return true;
     }
+
+    /// <summary>A fault of the loader itself while building; the scene is dropped like one with content errors.</summary>
+    ContentError Unexpected(string name, Exception ex) =>
+        new(library.Relative(library.ScenePath(name)), "", "", $"the loader failed: {ex.GetType().Name}: {ex.Message}");
 
     void Fail(string name, IReadOnlyList<ContentError> errors)
     {
@@ -101,10 +108,18 @@ public sealed class SceneSystem
             var op = _async[i];
             if (op.steps != null)
             {
-                for (int k = 0; k < asyncStepsPerFrame; k++)
+                try
                 {
-                    if (!op.steps.MoveNext()) { op.steps.Dispose(); op.steps = null; break; }
-                    op.progress = 0.9f * MathF.Min(op.steps.Current, 0.999f);
+                    for (int k = 0; k < asyncStepsPerFrame; k++)
+                    {
+                        if (!op.steps.MoveNext()) { op.steps.Dispose(); op.steps = null; break; }
+                        op.progress = 0.9f * MathF.Min(op.steps.Current, 0.999f);
+                    }
+                }
+                catch (Exception ex)
+                {
+                    op.steps = null;
+                    op.builder!.errors.Add(Unexpected(op.sceneName, ex));
                 }
                 if (op.steps != null) continue;
                 if (op.builder!.errors.Count > 0)
@@ -116,24 +131,34 @@ public sealed class SceneSystem
                 }
                 op.progress = 0.9f;
             }
-            if (!op.allowSceneActivation) continue;
+            // scenes become active in the order they were asked for, so the last request is the scene that stays
+            if (!op.allowSceneActivation || i > 0) continue;
             _async.RemoveAt(i--);
             Activate(op.sceneName, op.builder!);
             op.progress = 1f;
             op.isDone = true;
-            _pending = null; // the asynchronous scene replaces any plain load asked for in the same frame
+            if (_pendingOrder < op.order) _pending = null; // an older plain load is replaced; a newer one follows next frame
             return;
         }
         if (_pending == null) return;
         var name = _pending;
         _pending = null;
+        for (int i = 0; i < _async.Count; i++)
+        {
+            var op = _async[i];
+            if (op.order > _pendingOrder) continue;
+            _engine.log.Info($"scene '{op.sceneName}' not loaded: the later load of '{name}' replaces it");
+            op.steps?.Dispose();
+            op.failed = true; op.isDone = true;
+            _async.RemoveAt(i--);
+        }
         LoadNow(name);
     }
 
     void Activate(string name, SceneBuilder b)
     {
+        var info = new SceneInfo(name, library.BuildIndexOf(name)); // before the old scene goes, in case it throws
         _engine.UnloadSceneObjects();
-        var info = new SceneInfo(name, library.BuildIndexOf(name));
         activeScene = info;
         environment = b.sceneExtras?["environment"] as JsonObject;
         lastErrors = [];
@@ -148,6 +173,12 @@ public sealed class SceneSystem
             }
         foreach (var r in b.roots) _engine.ActivateNew(r);
         _engine.log.Info($"scene '{name}' loaded");
-        sceneLoaded?.Invoke(info);
+        if (sceneLoaded == null) return;
+        // one listener that throws must not keep the others from hearing of the load
+        foreach (var listener in sceneLoaded.GetInvocationList())
+        {
+            try { ((Action<SceneInfo>)listener)(info); }
+            catch (Exception ex) { _engine.log.Error($"scene '{name}' loaded, but a listener failed: {ex.GetType().Name}: {ex.Message}"); }
+        }
     }
 }

@@ -14,6 +14,8 @@ public sealed class SettingsFile
 {
     readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
     readonly LogHub _log;
+    // saves may come from another thread (quit, autosave) while the game sets values
+    readonly object _gate = new();
 
     public string? path { get; }
     public bool dirty { get; private set; }
@@ -36,7 +38,8 @@ public sealed class SettingsFile
         if (path == null || !File.Exists(path)) return;
         try
         {
-            var text = File.ReadAllText(path, Encoding.UTF8);
+            // strict decoding: bytes that are not text mean a damaged file to keep aside, not text to rewrite
+            var text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true));
             var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (node is not JsonObject obj) throw new JsonException("top level is not an object");
             foreach (var (k, v) in obj) _values[k] = v?.DeepClone();
@@ -62,39 +65,47 @@ public sealed class SettingsFile
         return null;
     }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) { lock (_gate) return _values.ContainsKey(key); }
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        if (_values.TryGetValue(key, out var n) && n is JsonValue v)
+        lock (_gate)
         {
-            if (v.TryGetValue(out int i)) return i;
-            if (v.TryGetValue(out double d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+            if (_values.TryGetValue(key, out var n) && n is JsonValue v)
+            {
+                if (v.TryGetValue(out int i)) return i;
+                if (v.TryGetValue(out double d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+            }
+            return defaultValue;
         }
-        return defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        if (_values.TryGetValue(key, out var n) && n is JsonValue v && v.TryGetValue(out double d)) return (float)d;
-        return defaultValue;
+        lock (_gate)
+            return _values.TryGetValue(key, out var n) && n is JsonValue v && v.TryGetValue(out double d) ? (float)d : defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        if (_values.TryGetValue(key, out var n) && n is JsonValue v && v.TryGetValue(out string? s)) return s;
-        return defaultValue;
+        lock (_gate)
+            return _values.TryGetValue(key, out var n) && n is JsonValue v && v.TryGetValue(out string? s) ? s : defaultValue;
     }
 
-    public void SetInt(string key, int value) { _values[key] = JsonValue.Create(value); dirty = true; }
-    public void SetFloat(string key, float value) { _values[key] = JsonValue.Create((double)value); dirty = true; }
-    public void SetString(string key, string value) { _values[key] = JsonValue.Create(value); dirty = true; }
-    public void DeleteKey(string key) { if (_values.Remove(key)) dirty = true; }
-    public void DeleteAll() { _values.Clear(); dirty = true; }
-    public IEnumerable<string> Keys => _values.Keys;
+    public void SetInt(string key, int value) { lock (_gate) { _values[key] = JsonValue.Create(value); dirty = true; } }
+    public void SetFloat(string key, float value) { lock (_gate) { _values[key] = JsonValue.Create((double)value); dirty = true; } }
+    public void SetString(string key, string value) { lock (_gate) { _values[key] = JsonValue.Create(value); dirty = true; } }
+    public void DeleteKey(string key) { lock (_gate) if (_values.Remove(key)) dirty = true; }
+    public void DeleteAll() { lock (_gate) { _values.Clear(); dirty = true; } }
+    public IEnumerable<string> Keys { get { lock (_gate) return [.. _values.Keys]; } }
 
     /// <summary>Writes the store; the previous file stays intact until the new one is complete.</summary>
     public bool Save()
+    {
+        lock (_gate) return SaveLocked();
+    }
+
+    bool SaveLocked()
     {
         if (path == null) { dirty = false; return true; }
         var obj = new JsonObject();
@@ -121,5 +132,5 @@ public sealed class SettingsFile
         }
     }
 
-    public override string ToString() => string.Join(", ", _values.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key}={p.Value?.ToJsonString()}")));
+    public override string ToString() { lock (_gate) return string.Join(", ", _values.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key}={p.Value?.ToJsonString()}"))); }
 }
