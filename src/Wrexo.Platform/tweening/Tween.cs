@@ -82,11 +82,11 @@ public static class Tween
     {
         if (!SceneObject.Alive(target)) { Log.Warning($"tween {kind}: the object is gone"); return null; }
         var log = target.engine?.log ?? Engine.Current.log;
-        var spec = TweenSpec.Parse(kind, target, args, log);
-        if (spec == null) return null;
+        var setup = TweenSetup.Parse(kind, target, args, log);
+        if (setup == null) return null;
         Stop(target, kind);
         var t = new Tweener();
-        t.Setup(spec);
+        t.Setup(setup);
         target.AddComponent(t);
         return t;
     }

@@ -8,20 +8,20 @@ namespace Wrexo.Platform;
 /// </summary>
 public sealed class Tweener : Component
 {
-    TweenSpec? _spec;
+    TweenSetup? _setup;
     Vector3 _from, _to;
     float _fromAmount, _toAmount;
     float _delayLeft, _elapsed, _duration;
     bool _begun, _done, _reversed;
 
-    public TweenKind kind => _spec?.kind ?? TweenKind.move;
-    public string tweenName => _spec?.name ?? "";
+    public TweenKind kind => _setup?.kind ?? TweenKind.move;
+    public string tweenName => _setup?.name ?? "";
     public bool isRunning => !_done;
 
-    internal void Setup(TweenSpec spec)
+    internal void Setup(TweenSetup setup)
     {
-        _spec = spec;
-        _delayLeft = spec.delay;
+        _setup = setup;
+        _delayLeft = setup.delay;
     }
 
     /// <summary>Ends the tween where it is, without its completion handlers.</summary>
@@ -33,8 +33,8 @@ public sealed class Tweener : Component
 
     protected internal override void Update()
     {
-        if (_done || _spec == null) return; // a tweener placed by hand in a scene has nothing to do
-        float dt = _spec.ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;
+        if (_done || _setup == null) return; // a tweener placed by hand in a scene has nothing to do
+        float dt = _setup.ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;
         if (!_begun)
         {
             _delayLeft -= dt;
@@ -47,74 +47,74 @@ public sealed class Tweener : Component
         // float steps of a frame seldom add up to the exact time
         bool end = _elapsed >= _duration - 1e-4f;
         float p = end ? 1f : _elapsed / _duration;
-        Apply(Easing.Evaluate(_spec.ease, _reversed ? 1f - p : p));
+        Apply(Easing.Evaluate(_setup.ease, _reversed ? 1f - p : p));
         if (!end) return;
 
-        if (_spec.loop == LoopType.none)
+        if (_setup.loop == LoopType.none)
         {
             _done = true;
-            foreach (var c in _spec.onComplete) c();
+            foreach (var c in _setup.onComplete) c();
             Destroy(this);
             return;
         }
         _elapsed -= _duration;
-        if (_spec.loop == LoopType.pingPong) _reversed = !_reversed;
-        foreach (var c in _spec.onComplete) c();
+        if (_setup.loop == LoopType.pingPong) _reversed = !_reversed;
+        foreach (var c in _setup.onComplete) c();
     }
 
-    TweenSpec Spec => _spec!;
+    TweenSetup Args => _setup!;
 
     void Begin()
     {
         _begun = true;
         var t = transform;
-        switch (Spec.kind)
+        switch (Args.kind)
         {
             case TweenKind.move:
-                _from = Spec.isLocal ? t.localPosition : t.position;
-                _to = Target(_from, Spec.targetTransform is { } mt ? (Spec.isLocal ? mt.localPosition : mt.position) : null);
+                _from = Args.isLocal ? t.localPosition : t.position;
+                _to = Target(_from, Args.targetTransform is { } mt ? (Args.isLocal ? mt.localPosition : mt.position) : null);
                 break;
             case TweenKind.rotate:
-                _from = Spec.isLocal ? t.localEulerAngles : t.eulerAngles;
-                _to = Target(_from, Spec.targetTransform is { } rt ? (Spec.isLocal ? rt.localEulerAngles : rt.eulerAngles) : null);
+                _from = Args.isLocal ? t.localEulerAngles : t.eulerAngles;
+                _to = Target(_from, Args.targetTransform is { } rt ? (Args.isLocal ? rt.localEulerAngles : rt.eulerAngles) : null);
                 break;
             case TweenKind.scale:
                 _from = t.localScale;
-                _to = Target(_from, Spec.targetTransform?.localScale);
+                _to = Target(_from, Args.targetTransform?.localScale);
                 break;
             case TweenKind.fade:
                 var fade = GetComponent<CameraFade>();
                 if (fade == null) { _done = true; Destroy(this); return; }
                 _fromAmount = fade.amount;
-                _toAmount = Spec.amount;
+                _toAmount = Args.amount;
                 break;
         }
-        _duration = Spec.speed is { } sp && Spec.kind != TweenKind.fade
+        _duration = Args.speed is { } sp && Args.kind != TweenKind.fade
             ? Vector3.Distance(_from, _to) / sp
-            : Spec.time;
-        foreach (var c in Spec.onStart) c();
+            : Args.time;
+        foreach (var c in Args.onStart) c();
     }
 
     Vector3 Target(Vector3 from, Vector3? whole)
     {
         if (whole is { } w) return w;
-        var s = Spec;
+        var s = Args;
         return new Vector3(s.x ? s.target.X : from.X, s.y ? s.target.Y : from.Y, s.z ? s.target.Z : from.Z);
     }
 
     void Apply(float f)
     {
         var t = transform;
-        switch (Spec.kind)
+        switch (Args.kind)
         {
             case TweenKind.move:
                 var p = _from + (_to - _from) * f;
-                if (Spec.isLocal) t.localPosition = p; else t.position = p;
+                if (Args.isLocal) t.localPosition = p; else t.position = p;
                 break;
             case TweenKind.rotate:
                 // Euler angles are interpolated as numbers, so 1080 degrees is three full turns
                 var q = MathX.Euler(_from + (_to - _from) * f);
-                if (Spec.isLocal) t.localRotation = q; else t.rotation = q;
+                if (Args.isLocal) t.localRotation = q; else t.rotation = q;
                 break;
             case TweenKind.scale:
                 t.localScale = _from + (_to - _from) * f;

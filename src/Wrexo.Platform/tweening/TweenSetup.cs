@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Wrexo.Platform;
 
 /// <summary>The arguments of one tween, checked and converted once when the tween is asked for.</summary>
-internal sealed class TweenSpec
+internal sealed class TweenSetup
 {
     public TweenKind kind;
     public Vector3 target;
@@ -29,9 +29,9 @@ internal sealed class TweenSpec
     };
 
     /// <summary>Reads named arguments; problems are logged with the argument's name, and a tween that cannot run gives null.</summary>
-    public static TweenSpec? Parse(TweenKind kind, SceneObject owner, IReadOnlyDictionary<string, object?> args, LogHub log)
+    public static TweenSetup? Parse(TweenKind kind, SceneObject owner, IReadOnlyDictionary<string, object?> args, LogHub log)
     {
-        var s = new TweenSpec { kind = kind };
+        var s = new TweenSetup { kind = kind };
         string what = $"tween {kind} on {owner.path}";
         string? onComplete = null, onStart = null;
         SceneObject completeTarget = owner, startTarget = owner;
