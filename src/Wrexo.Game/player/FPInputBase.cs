@@ -38,7 +38,7 @@ public abstract class FPInputBase : FPComponent, IFPInput
 
     protected FPInputMap Framework => FPInputMap.Of(engine);
     protected TouchInput OnScreen => TouchInput.Of(engine);
-    protected CrossPlatformInput CrossPlatform => CrossPlatformInput.Of(engine);
+    protected VirtualButtons CrossPlatform => VirtualButtons.Of(engine);
     protected bool CursorLocked => Framework.cursorLocked;
 
     protected internal override void OnEnable() => Player?.RegisterInput(this);

@@ -22,7 +22,7 @@ public class TouchButton : TouchControl
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        if (alsoCrossPlatform) CrossPlatformInput.Of(engine).Register(buttonName);
+        if (alsoCrossPlatform) VirtualButtons.Of(engine).Register(buttonName);
     }
 
     protected override bool Contains(Vector2 p)
@@ -35,14 +35,14 @@ public class TouchButton : TouchControl
     protected override void OnGrab()
     {
         _downFrame = engine.time.frameCount;
-        if (alsoCrossPlatform) CrossPlatformInput.Of(engine).SetButtonDown(buttonName);
+        if (alsoCrossPlatform) VirtualButtons.Of(engine).SetButtonDown(buttonName);
         onPress.Invoke();
     }
 
     protected override void OnRelease()
     {
         _upFrame = engine.time.frameCount;
-        if (alsoCrossPlatform) CrossPlatformInput.Of(engine).SetButtonUp(buttonName);
+        if (alsoCrossPlatform) VirtualButtons.Of(engine).SetButtonUp(buttonName);
     }
 
     protected override void OnFrame(int frame) => _frame = frame;

@@ -4,7 +4,7 @@ namespace Wrexo.Platform;
 /// Virtual buttons by name that any control may press (the on-screen buttons do). Asking for a name nobody
 /// registered logs an error naming it, once, and reads as not pressed.
 /// </summary>
-public sealed class CrossPlatformInput
+public sealed class VirtualButtons
 {
     sealed class State { public bool held; public int downFrame = -1, upFrame = -1; }
 
@@ -12,9 +12,9 @@ public sealed class CrossPlatformInput
     readonly Dictionary<string, State> _buttons = new(StringComparer.Ordinal);
     readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
-    CrossPlatformInput(Engine e) { _engine = e; }
+    VirtualButtons(Engine e) { _engine = e; }
 
-    public static CrossPlatformInput Of(Engine e) => e.services.Get(() => new CrossPlatformInput(e));
+    public static VirtualButtons Of(Engine e) => e.services.Get(() => new VirtualButtons(e));
 
     public void Register(string name) { if (!_buttons.ContainsKey(name)) _buttons[name] = new State(); }
     public bool IsRegistered(string name) => _buttons.ContainsKey(name);
