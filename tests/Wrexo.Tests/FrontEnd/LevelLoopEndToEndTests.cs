@@ -99,6 +99,7 @@ public class LevelsWithoutTargetsTests
         w.Step(5);
         Assert.Equal(objective, w.Get<Text>("Dialog/Pop/Text").text);
         Assert.Equal("4:59", w.Get<Text>("HUD/Clock/Value").text);
+        Assert.Null(w.engine.Find("HUD/Score")); // no target, no score display
         w.Get<Wrexo.Game.Timer>("HUD/Timer").timeLeft = 2f; // skip to the end of the clock
         w.host.StepUntil(() => w.engine.allObjects.Any(o => o.path == "Panels/Failed" && o.activeInHierarchy), 120, "the level ends when its time runs out");
     }

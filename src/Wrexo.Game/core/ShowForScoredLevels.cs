@@ -1,0 +1,12 @@
+using Wrexo.Platform;
+
+namespace Wrexo.Game;
+
+/// <summary>Hides its object (the score display) on levels that have no score target.</summary>
+public sealed class ShowForScoredLevels : Component
+{
+    protected internal override void Awake()
+    {
+        if (!LevelTable.HasTarget(GameConstants.activeLevel)) gameObject.SetActive(false);
+    }
+}
