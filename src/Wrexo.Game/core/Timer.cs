@@ -15,6 +15,8 @@ public sealed class Timer : Component
     public Text? text;
 
     float minutes, seconds;
+    int _shownMinutes = int.MinValue, _shownSeconds = int.MinValue;
+    string? _shownText;
     static readonly WaitForSeconds Refresh = new(0.2f);
 
     protected internal override void Start() => startTimer(LevelTable.TimeLimit(GameConstants.activeLevel));
@@ -62,8 +64,15 @@ public sealed class Timer : Component
     static string Format(float minutes, float seconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
 
+    // the "{0:0}:{1:00}" format rounds halves away from zero; the same rounding decides when the text changes
+    static int Shown(float v) => (int)MathF.Round(v, MidpointRounding.AwayFromZero);
+
     void WriteText()
     {
-        if (text != null) text.text = Format(minutes, seconds);
+        if (text == null) return;
+        int m = Shown(minutes), sec = Shown(seconds);
+        if (m == _shownMinutes && sec == _shownSeconds && ReferenceEquals(text.text, _shownText)) return;
+        _shownMinutes = m; _shownSeconds = sec;
+        text.text = _shownText = Format(minutes, seconds); // a new string once a second, not every frame
     }
 }
