@@ -11,5 +11,7 @@ public static class BenchCatalog
         RenderBench.Register();
         MeshCut.MeshCutBench.Register();
         EngineBench.Register();
+        WaypointBench.Register();
+        NavigationBench.Register();
     }
 }
