@@ -87,6 +87,7 @@ public static class Launcher
         host.Step(frames);
         engine.SendQuit();
         int errors = engine.log.errorCount;
+        if (cl.summary != null && !RunSummary.Write(engine, cl.summary)) return 1;
         Console.Out.WriteLine($"headless: scene '{engine.scenes.activeScene.name}', {engine.time.frameCount} frames, {errors} error(s) logged");
         if (cl.strict && errors > 0) return 1;
         return 0;

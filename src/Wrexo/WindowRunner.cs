@@ -25,6 +25,8 @@ public static class WindowRunner
             record = cl.record,
             dataDir = paths.dataDirectory,
         });
-        return host.Run();
+        int code = host.Run();
+        if (cl.summary != null && !RunSummary.Write(engine, cl.summary)) code = code == 0 ? 1 : code;
+        return code;
     }
 }

@@ -1,0 +1,14 @@
+using Wrexo.Platform;
+
+namespace Wrexo.Game;
+
+/// <summary>A wrong way out: the player reaching an "end" volume fails the level.</summary>
+public sealed class DestinationPoint : Component
+{
+    public GamePlayManager? gpm;
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (CompareTag("end") && other.gameObject.CompareTag("Player")) gpm?.GameOver();
+    }
+}
