@@ -75,13 +75,24 @@ public sealed class WindowHost : IWindow
         }
     }
 
+    void FitToScreen()
+    {
+        int monitor = R.GetCurrentMonitor();
+        int mw = R.GetMonitorWidth(monitor), mh = R.GetMonitorHeight(monitor);
+        int w = mw > 0 ? Math.Min(_o.width, mw) : R.GetScreenWidth(), h = mh > 0 ? Math.Min(_o.height, mh) : R.GetScreenHeight();
+        if (w != _o.width || h != _o.height) _engine.log.Warning($"window: {_o.width}x{_o.height} does not fit the screen ({mw}x{mh}); using {w}x{h}");
+        if (w != R.GetScreenWidth() || h != R.GetScreenHeight()) R.SetWindowSize(w, h);
+    }
+
     /// <summary>Opens the window, runs until it closes, the game quits or the frame count is reached. Returns an exit code.</summary>
     public int Run()
     {
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | (_o.targetFps > 0 ? RL.ConfigFlags.VSyncHint : 0));
-        R.InitWindow(_o.width, _o.height, _o.title);
+        // a window larger than the screen dies inside the display server: open at a safe size, then grow to fit
+        R.InitWindow(Math.Min(_o.width, 1280), Math.Min(_o.height, 720), _o.title);
         if (!R.IsWindowReady()) { Console.Error.WriteLine("wrexo: could not open a window (is a display available?)"); return 1; }
+        FitToScreen();
         R.SetExitKey(RL.KeyboardKey.Null);
         R.SetWindowMinSize(320, 180);
         if (_o.targetFps > 0) R.SetTargetFPS(_o.targetFps);

@@ -32,6 +32,15 @@ public static class GameStartup
         PlatformWiring.Install();
     }
 
+    /// <summary>Stored values of the wrong kind or range are read as far as they can be and clamped, never dropped.</summary>
+    public static void ConstrainStoredValues(SettingsFile settings)
+    {
+        // completing the last level stores the number after it
+        settings.Constrain(Wrexo.Game.GameConstants.unlockedLevels, 1, Wrexo.Game.LevelTable.LevelCount + 1);
+        settings.Constrain(Wrexo.Game.GameConstants.rateUs, 0, 1);
+        settings.Constrain(Wrexo.Game.GameConstants.privacy, 0, 1);
+    }
+
     public static Engine CreateEngine(CommandLine cl, DataPaths paths, LogHub log)
     {
         RegisterComponentTypes();
@@ -43,6 +52,7 @@ public static class GameStartup
         if (cl.adFill is { } fill) options.values["ad-fill"] = fill.ToString(System.Globalization.CultureInfo.InvariantCulture);
         options.values["data-dir"] = paths.dataDirectory;
         var settings = SettingsFile.Open(paths.settingsFile, log);
+        ConstrainStoredValues(settings);
         IDevice device = cl.headless ? new RecordingDevice { networkReachable = !cl.offline } : new SystemDevice(log) { forceOffline = cl.offline };
         return new Engine(options, log, settings, device);
     }

@@ -13,6 +13,9 @@ public static class Launcher
         if (cl.help) { stdout.WriteLine(CommandLine.Usage); return 0; }
         if (cl.version) { stdout.WriteLine($"wrexo {typeof(Launcher).Assembly.GetName().Version?.ToString(3)}"); return 0; }
 
+        var refusal = CheckSession(cl, out var scriptText);
+        if (refusal != null) { Console.Error.WriteLine($"wrexo: {refusal}"); return 2; }
+
         if (cl.listScenes)
         {
             foreach (var s in new ContentLibrary(GameStartup.FindContentRoot()).BuildList) stdout.WriteLine(s);
@@ -41,7 +44,7 @@ public static class Launcher
         ScriptedInput? script = null;
         if (cl.inputScript != null)
         {
-            try { script = ScriptedInput.Parse(File.ReadAllText(cl.inputScript), cl.inputScript, () => (engine.screen.width, engine.screen.height)); }
+            try { script = ScriptedInput.Parse(scriptText!, cl.inputScript, () => (engine.screen.width, engine.screen.height)); }
             catch (Exception ex) when (ex is FormatException or IOException)
             {
                 Console.Error.WriteLine($"wrexo: {ex.Message}");
@@ -50,6 +53,22 @@ public static class Launcher
         }
         if (cl.headless) return RunHeadless(cl, engine, script);
         return WindowRunner.Run(cl, engine, script, paths);
+    }
+
+    /// <summary>What makes the session impossible before it starts (null: nothing).</summary>
+    static string? CheckSession(CommandLine cl, out string? scriptText)
+    {
+        scriptText = null;
+        if (cl.headless && cl.screenshot != null) return "--screenshot needs a window; drop --headless";
+        if (cl.inputScript != null)
+        {
+            var e = SessionFiles.ReadScript(cl.inputScript, out var text);
+            if (e != null) return e;
+            scriptText = text;
+        }
+        if (cl.record != null && SessionFiles.CheckWritable("--record", cl.record) is { } re) return re;
+        if (cl.screenshot != null && SessionFiles.CheckWritable("--screenshot", cl.screenshot) is { } se) return se;
+        return null;
     }
 
     static int Validate(TextWriter stdout)
