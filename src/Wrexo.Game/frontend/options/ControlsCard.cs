@@ -11,7 +11,17 @@ public sealed class ControlsCard : Component
     /// <summary>Add the gamepad buttons after the keys.</summary>
     public bool showGamepad = true;
 
-    protected internal override void OnEnable() => Refresh();
+    /// <summary>Show only the first time the parent opens (the objective dialog is reused for mission messages).</summary>
+    public bool showOnce;
+
+    bool _shown;
+
+    protected internal override void OnEnable()
+    {
+        if (showOnce && _shown) { gameObject.SetActive(false); return; }
+        _shown = true;
+        Refresh();
+    }
 
     public void Refresh()
     {
