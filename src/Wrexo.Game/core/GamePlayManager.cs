@@ -163,6 +163,15 @@ public sealed class GamePlayManager : Component
         NimboAdHandler.showPauseInterstitial();
     }
 
+    /// <summary>The window lost the focus: the pause panel without its ad (nobody is looking).</summary>
+    public void pauseForFocusLoss()
+    {
+        if (listener != null) listener.enabled = false;
+        Time.timeScale = 0f;
+        pausePanel?.SetActive(true);
+        NimboAdHandler.showBanner();
+    }
+
     public void resumeGame()
     {
         if (listener != null) listener.enabled = true;

@@ -31,6 +31,8 @@ public class FPCamera : FPComponent
     public bool isFirstPerson = true;
     /// <summary>When false the camera leaves third-person collision to someone else.</summary>
     public bool handleCollision = true;
+    /// <summary>How much explosions shake the view (0 turns the shake off; the player's option).</summary>
+    public float shakeScale = 1f;
     /// <summary>How far the look point is searched, m.</summary>
     public float LookPointDistance = 200f;
 
@@ -43,7 +45,7 @@ public class FPCamera : FPComponent
     public Vector3 collisionVector { get; private set; }
     public Camera? cam { get; private set; }
 
-    float _bobPhase, _fov, _recoil;
+    float _bobPhase, _fov, _recoil, _shake, _shakeTime;
     Vector3 _bob;
     Quaternion _appliedRoot = Quaternion.Identity;
 
@@ -72,6 +74,12 @@ public class FPCamera : FPComponent
 
     /// <summary>Kicks the view up (weapon recoil), degrees; it recovers by itself.</summary>
     public void AddRecoil(float degrees) => _recoil += degrees;
+
+    /// <summary>Shakes the view (explosions); 1 is a close blast. It dies away in about half a second.</summary>
+    public void AddShake(float amount)
+    {
+        if (amount > 0f && shakeScale > 0f) _shake = MathF.Min(1.5f, _shake + amount * shakeScale);
+    }
 
     /// <summary>Applies the zoom at once (after <see cref="zoomOffset"/> or the field of view changed).</summary>
     public void RefreshZoom() { _fov = WantedFov(); if (cam != null) cam.fieldOfView = _fov; }
@@ -132,7 +140,17 @@ public class FPCamera : FPComponent
             _bob = new Vector3(MathF.Cos(_bobPhase * 0.5f) * amp * 0.6f, MathF.Abs(MathF.Sin(_bobPhase * 0.5f)) * amp, 0f);
         }
         else _bob *= 0.9f;
-        transform.position = eye + MathX.Rotate(root.rotation, _bob);
+        var offset = _bob;
+        if (_shake > 0.001f)
+        {
+            // smooth pseudo-noise from time: the same run shakes the same way
+            _shakeTime += Time.deltaTime;
+            float a = _shake * 0.07f;
+            offset += new Vector3(MathF.Sin(_shakeTime * 47f) * a, MathF.Sin(_shakeTime * 61f + 1.3f) * a, 0f);
+            _shake *= MathF.Exp(-6f * Time.deltaTime);
+        }
+        else _shake = 0f;
+        transform.position = eye + MathX.Rotate(root.rotation, offset);
         if (!isFirstPerson && handleCollision) DoCameraCollision();
         else collisionVector = Vector3.Zero;
         UpdateLookPoint();
