@@ -17,6 +17,8 @@ public sealed class DemolitionSite : Component
     public Text? countText;
     /// <summary>Seconds between the last building going down and the win popup, to watch the dust.</summary>
     public float winDelay = 2f;
+    /// <summary>Shown with the unlock message when the first building goes down.</summary>
+    public SceneObject[] unlocks = [];
 
     public float timeLeft { get; private set; }
     public int standing { get; private set; }
@@ -40,7 +42,11 @@ public sealed class DemolitionSite : Component
         {
             _shownStanding = up;
             if (countText != null) countText.text = $"{_buildings.Length - up}/{_buildings.Length}";
-            if (up < _buildings.Length && !_unlocked) { _unlocked = true; controller?.unlockInvokeActive(); }
+            if (up < _buildings.Length && !_unlocked) {
+                _unlocked = true;
+                foreach (var u in unlocks) u?.SetActive(true);
+                controller?.unlockInvokeActive();
+            }
         }
         if (up == 0 && _buildings.Length > 0)
         {

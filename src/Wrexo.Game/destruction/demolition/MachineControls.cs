@@ -35,7 +35,8 @@ public sealed class MachineControls : Component
         crane.handRotationVal = Axis(handPlusKey, handPlus, handMinusKey, handMinus);
         crane.toolRotationVal = Axis(toolPlusKey, toolPlus, toolMinusKey, toolMinus);
         crane.scoopRotationVal = Axis(scoopPlusKey, scoopPlus, scoopMinusKey, scoopMinus);
-        bool drill = Held(drillKey, drillButton);
+        // the drill is locked until its button is shown
+        bool drill = drillButton != null && drillButton.gameObject.activeInHierarchy && Held(drillKey, drillButton);
         if (drill != _drilling)
         {
             _drilling = drill;

@@ -9,6 +9,8 @@ namespace Wrexo.Game;
 /// </summary>
 public sealed class MachineDrive : Component
 {
+    /// <summary>The carrier moved (this object when unset).</summary>
+    public SceneObject? vehicle;
     public Key forwardKey = Key.W, backKey = Key.S, leftKey = Key.A, rightKey = Key.D;
     public Button? forwardButton, backButton, leftButton, rightButton;
     /// <summary>Metres per second.</summary>
@@ -31,6 +33,7 @@ public sealed class MachineDrive : Component
     {
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
+        var transform = (vehicle ?? gameObject).transform;
         float turn = (Held(rightKey, rightButton) ? 1f : 0f) - (Held(leftKey, leftButton) ? 1f : 0f);
         float move = (Held(forwardKey, forwardButton) ? 1f : 0f) - (Held(backKey, backButton) ? 1f : 0f);
         if (turn != 0f) transform.Rotate(Vector3.UnitY, turn * turnSpeed * dt, Space.World);
