@@ -300,7 +300,7 @@ public sealed class WindowHost : IWindow
         float ms = n > 0 ? sum / n * 1000f : 0f;
         var text = string.Create(CultureInfo.InvariantCulture, $"{(ms > 0 ? 1000f / ms : 0f):0} fps  {ms:0.0} ms  {_renderer?.drawCalls ?? 0} draws");
         var size = d.MeasureText(text, 18f);
-        var r = new Rect(d.width - size.X - 24f, 8f, size.X + 16f, size.Y + 8f);
+        var r = FpsOverlayPlace.For(d.width, d.height, size);
         d.FillRoundedRect(r, 6f, new Color(0.105f, 0.12f, 0.165f, 0.85f));
         d.DrawText(text, new System.Numerics.Vector2(r.x + 8f, r.y + 4f), 18f, Color.White);
     }

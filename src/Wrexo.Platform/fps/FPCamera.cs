@@ -156,19 +156,47 @@ public class FPCamera : FPComponent
         UpdateLookPoint();
     }
 
-    /// <summary>In third person, backs the camera off behind the eye and keeps it out of walls.</summary>
+    /// <summary>
+    /// In third person, backs the camera off behind the eye and keeps it out of walls. With a wall close behind, it
+    /// rises over the shoulder instead of closing in on the back of the player's own head.
+    /// </summary>
     public void DoCameraCollision()
     {
         if (isFirstPerson) { collisionVector = Vector3.Zero; return; }
         var eye = transform.position;
-        var wanted = eye + transform.right * ThirdPersonOffset.X + Vector3.UnitY * ThirdPersonOffset.Y - transform.forward * ThirdPersonOffset.Z;
-        var d = wanted - eye;
-        float len = d.Length();
-        var target = wanted;
-        if (len > 1e-3f && Physics.SphereCast(eye, CollisionRadius, d / len, out var hit, len, ignore: PlayerRoot.gameObject))
-            target = eye + d / len * MathF.Max(0f, hit.distance - 0.02f);
+        var o = ThirdPersonOffset;
+        Vector3 wanted = Wanted(eye, o), target = wanted;
+        float best = -1f;
+        // the designed offset, then higher and further out over the shoulder, then tighter still
+        for (int i = 0; i < ShoulderSteps.Length; i++)
+        {
+            var s = ShoulderSteps[i];
+            var off = new Vector3(MathF.Max(o.X, s.X), o.Y + s.Y, o.Z * s.Z);
+            var want = Wanted(eye, off);
+            var clear = Clear(eye, want, out float frac);
+            float score = Vector3.Distance(clear, eye); // how far from the head the camera gets
+            if (score > best) { best = score; target = clear; }
+            if (frac >= 0.999f && off.Z >= MinBehind) break;
+        }
         collisionVector = target - wanted;
         transform.position = target;
+    }
+
+    // (min shoulder x, extra height, share of the designed distance)
+    static readonly Vector3[] ShoulderSteps = [new(0f, 0f, 1f), new(0.6f, 0.1f, 0.55f), new(0.75f, 0.2f, 0.4f)];
+    const float MinBehind = 0.9f;
+
+    Vector3 Wanted(Vector3 eye, Vector3 off) => eye + transform.right * off.X + Vector3.UnitY * off.Y - transform.forward * off.Z;
+
+    Vector3 Clear(Vector3 eye, Vector3 wanted, out float frac)
+    {
+        var d = wanted - eye;
+        float len = d.Length();
+        frac = 1f;
+        if (len <= 1e-3f || !Physics.SphereCast(eye, CollisionRadius, d / len, out var hit, len, ignore: PlayerRoot.gameObject)) return wanted;
+        float at = MathF.Max(0f, hit.distance - 0.02f);
+        frac = at / len;
+        return eye + d / len * at;
     }
 
     void UpdateLookPoint()
