@@ -184,7 +184,7 @@ public sealed class WindowHost : IWindow
         int code = 0;
         if (!_engine.scenes.LoadNow(_o.scene))
         {
-            Console.Error.WriteLine($"wrexo: scene '{_o.scene}' could not be loaded");
+            Console.Error.WriteLine($"wrexo: scene '{LogText.Escape(_o.scene)}' could not be loaded");
             code = 1;
         }
         else

@@ -9,12 +9,12 @@ public static class Launcher
     {
         var cl = CommandLine.Parse(args);
         var stdout = Console.Out;
-        if (cl.error != null) { Console.Error.WriteLine($"wrexo: {cl.error}"); return 2; }
+        if (cl.error != null) { Console.Error.WriteLine($"wrexo: {LogText.Escape(cl.error)}"); return 2; }
         if (cl.help) { stdout.WriteLine(CommandLine.Usage); return 0; }
         if (cl.version) { stdout.WriteLine($"wrexo {typeof(Launcher).Assembly.GetName().Version?.ToString(3)}"); return 0; }
 
         var refusal = CheckSession(cl, out var scriptText);
-        if (refusal != null) { Console.Error.WriteLine($"wrexo: {refusal}"); return 2; }
+        if (refusal != null) { Console.Error.WriteLine($"wrexo: {LogText.Escape(refusal)}"); return 2; }
 
         if (cl.listScenes)
         {
@@ -51,8 +51,9 @@ public static class Launcher
                 return 2;
             }
         }
-        if (cl.headless) return RunHeadless(cl, engine, script);
-        return WindowRunner.Run(cl, engine, script, paths);
+        try { return cl.headless ? RunHeadless(cl, engine, script) : WindowRunner.Run(cl, engine, script, paths); }
+        finally { log.FlushRepeats(); } // the last count of a message still repeating at quit
+
     }
 
     /// <summary>What makes the session impossible before it starts (null: nothing).</summary>
@@ -99,7 +100,7 @@ public static class Launcher
         if (scene == null) { Console.Error.WriteLine("wrexo: no scene to start (the build list is empty)"); return 1; }
         if (!host.LoadScene(scene))
         {
-            Console.Error.WriteLine($"wrexo: scene '{scene}' could not be loaded");
+            Console.Error.WriteLine($"wrexo: scene '{LogText.Escape(scene)}' could not be loaded");
             return 1;
         }
         int frames = cl.frames ?? 600;
