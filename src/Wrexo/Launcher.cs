@@ -77,6 +77,7 @@ public static class Launcher
         GameStartup.RegisterComponentTypes();
         var lib = new ContentLibrary(GameStartup.FindContentRoot());
         var errors = ContentValidator.Validate(lib);
+        errors.AddRange(Wrexo.Game.LevelTable.Validate(lib.root));
         foreach (var e in errors) stdout.WriteLine(e.ToString());
         stdout.WriteLine(errors.Count == 0
             ? $"content ok: {lib.BuildList.Count} scenes, {lib.AllPrefabNames().Count()} prefabs"
