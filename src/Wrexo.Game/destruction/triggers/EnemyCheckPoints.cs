@@ -10,9 +10,12 @@ namespace Wrexo.Game;
 public sealed class EnemyCheckPoints : Component
 {
     public SceneObject? nextCheckPoint;
+    /// <summary>Unset in a level prefab (which cannot point into the scene): the scene's gameplay manager.</summary>
     public GamePlayManager? gpm;
     /// <summary>Enemies that have reached this finish volume.</summary>
     public int enemyHitCount;
+
+    protected internal override void Start() => gpm ??= FindObjectOfType<GamePlayManager>();
 
     protected internal override void OnTriggerEnter(Collider other)
     {
