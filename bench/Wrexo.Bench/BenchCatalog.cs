@@ -12,5 +12,6 @@ public static class BenchCatalog
         MeshCut.MeshCutBench.Register();
         EngineBench.Register();
         WaypointBench.Register();
+        NavigationBench.Register();
     }
 }

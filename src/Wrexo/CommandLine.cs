@@ -52,7 +52,13 @@ public sealed class CommandLine
             string a = args[i];
             string? Next()
             {
-                if (i + 1 >= args.Length) { c.error ??= $"{a} needs a value"; return null; }
+                // an option is never taken for a value, and an empty value is no value (--data-dir "" is not the home folder)
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+                {
+                    c.error ??= $"{a} needs a value";
+                    if (i + 1 < args.Length && args[i + 1].Length == 0) i++;
+                    return null;
+                }
                 return args[++i];
             }
             int? NextInt()

@@ -98,6 +98,9 @@ public class LevelsWithoutTargetsTests
         Assert.True(w.host.LoadScene("GamePlay"));
         w.Step(5);
         Assert.Equal(objective, w.Get<Text>("Dialog/Pop/Text").text);
+        // the HUD waits under the objective dialog, as on every level, and shows once it is closed
+        new UiDriver(w).Click("Dialog/Pop/Go");
+        w.Step(5);
         Assert.Equal("4:59", w.Get<Text>("HUD/Clock/Value").text);
         Assert.Null(w.engine.Find("HUD/Score")); // no target, no score display
         w.Get<Wrexo.Game.Timer>("HUD/Timer").timeLeft = 2f; // skip to the end of the clock

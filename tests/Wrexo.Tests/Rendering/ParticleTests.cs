@@ -69,7 +69,7 @@ public class ParticleTests
     [Fact]
     public void Collisions_go_through_the_seam_and_are_reported_once_per_particle()
     {
-        // the seam is process-wide: put the physics query back for the tests that run after this one
+        // the seam is process-wide: put back the physics query the program installed, or later tests lose collisions
         var installed = ParticleCollision.query;
         try
         {
