@@ -14,6 +14,8 @@ public sealed class MachineControls : Component
     public Key toolPlusKey = Key.E, toolMinusKey = Key.Q;
     public Key scoopPlusKey = Key.X, scoopMinusKey = Key.Z;
     public Key drillKey = Key.Space;
+    /// <summary>The basket truck's lift buttons, which work the same input as the swing buttons.</summary>
+    public Button? basketUp, basketDown;
     public Button? bodyPlus, bodyMinus, handPlus, handMinus, toolPlus, toolMinus, scoopPlus, scoopMinus, drillButton;
 
     UiLayer? _ui;
@@ -31,7 +33,7 @@ public sealed class MachineControls : Component
     protected internal override void Update()
     {
         if (crane == null) return;
-        crane.bodyRotationVal = Axis(bodyPlusKey, bodyPlus, bodyMinusKey, bodyMinus);
+        crane.bodyRotationVal = Math.Clamp(Axis(bodyPlusKey, bodyPlus, bodyMinusKey, bodyMinus) + Axis(Key.None, basketUp, Key.None, basketDown), -1f, 1f);
         crane.handRotationVal = Axis(handPlusKey, handPlus, handMinusKey, handMinus);
         crane.toolRotationVal = Axis(toolPlusKey, toolPlus, toolMinusKey, toolMinus);
         crane.scoopRotationVal = Axis(scoopPlusKey, scoopPlus, scoopMinusKey, scoopMinus);
@@ -48,5 +50,5 @@ public sealed class MachineControls : Component
         (Held(plusKey, plus) ? 1f : 0f) - (Held(minusKey, minus) ? 1f : 0f);
 
     bool Held(Key key, Button? button) =>
-        Input.GetKey(key) || button != null && _ui != null && ReferenceEquals(_ui.pressed, button) && _ui.pointer.held && button.isActiveAndEnabled;
+        key != Key.None && Input.GetKey(key) || button != null && _ui != null && ReferenceEquals(_ui.pressed, button) && _ui.pointer.held && button.isActiveAndEnabled;
 }
