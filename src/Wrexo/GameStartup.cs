@@ -44,6 +44,7 @@ public static class GameStartup
         if (cl.noAds) options.flags.Add("no-ads");
         if (cl.headless) options.flags.Add("headless");
         if (cl.adFill is { } fill) options.values["ad-fill"] = fill.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (cl.adCap is { } cap) options.values["ad-cap"] = cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
         options.values["data-dir"] = paths.dataDirectory;
         var settings = SettingsFile.Open(paths.settingsFile, log);
         IDevice device = cl.headless ? new RecordingDevice { networkReachable = !cl.offline } : new SystemDevice(log) { forceOffline = cl.offline };
