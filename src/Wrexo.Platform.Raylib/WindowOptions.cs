@@ -16,4 +16,6 @@ public sealed class WindowOptions
     public string dataDir = ".";
     /// <summary>Frame cap (with vsync requested); 0 runs uncapped (benchmarks).</summary>
     public int targetFps = 60;
+    /// <summary>Called once, after the first frame has been drawn (start-up timing).</summary>
+    public Action? firstFrame;
 }

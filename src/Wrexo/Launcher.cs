@@ -104,7 +104,8 @@ public static class Launcher
             return 1;
         }
         int frames = cl.frames ?? 600;
-        host.Step(frames);
+        if (frames > 0) { host.Step(1); StartTiming.LogFirstFrame(engine, scene); }
+        host.Step(frames - 1);
         engine.SendQuit();
         int errors = engine.log.errorCount;
         Console.Out.WriteLine($"headless: scene '{engine.scenes.activeScene.name}', {engine.time.frameCount} frames, {errors} error(s) logged");

@@ -24,6 +24,7 @@ public static class WindowRunner
             script = script,
             record = cl.record,
             dataDir = paths.dataDirectory,
+            firstFrame = () => StartTiming.LogFirstFrame(engine, scene),
         });
         return host.Run();
     }
