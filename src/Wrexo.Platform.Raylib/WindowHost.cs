@@ -167,7 +167,7 @@ public sealed class WindowHost : IWindow
         if (NullAudioDevice.Prepare(_engine.log))
         {
             _audio = new RaylibAudioOutput();
-            if (_audio.available) mixer.output = _audio;
+            if (_audio.available) { mixer.output = _audio; AudioClips.PrepareAll(); }
             else { _engine.log.Info("audio: no output device; running silent"); _audio.Dispose(); _audio = null; }
         }
 
@@ -205,6 +205,7 @@ public sealed class WindowHost : IWindow
                 if (_f12) { _captureNow = true; _capturePath = F12Path(); _f12 = false; }
                 float step = _engine.input.PeekFrameStep(_engine.input.frame + 1) ?? _realDt;
                 _engine.Frame(step, _realDt);
+                if (_frameIndex == 1) _o.firstFrame?.Invoke();
                 if (_o.script != null) HandleScriptedKeys();
                 ApplyCursor(_engine.screen.lockState, _engine.screen.cursorVisible);
                 ApplyDisplay();

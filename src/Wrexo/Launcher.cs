@@ -105,7 +105,8 @@ public static class Launcher
             return 1;
         }
         int frames = cl.frames ?? 600;
-        host.Step(frames);
+        if (frames > 0) { host.Step(1); StartTiming.LogFirstFrame(engine, scene); }
+        host.Step(frames - 1);
         engine.SendQuit();
         int errors = engine.log.errorCount;
         if (cl.summary != null && !RunSummary.Write(engine, cl.summary)) return 1;
