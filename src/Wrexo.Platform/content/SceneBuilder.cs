@@ -47,6 +47,15 @@ public sealed class SceneBuilder
 
     /// <summary>Most copies one repeat or grid makes; a typo of a few zeros must not exhaust memory.</summary>
     public const int MaxCopies = 10000;
+    /// <summary>
+    /// Most objects one scene or prefab file may expand to, copies and prefab contents included: nested repeats and
+    /// prefabs that include each other twice multiply, and are counted before anything is built.
+    /// </summary>
+    public const int MaxObjects = 100_000;
+
+    readonly Dictionary<string, long> _prefabCounts = new(StringComparer.Ordinal);
+    long _expanded;
+    int _expandDepth;
 
     public readonly List<ContentError> errors = [];
     public readonly List<SceneObject> roots = [];
@@ -132,6 +141,27 @@ public sealed class SceneBuilder
     /// <summary>Parses one definition; repeat and grid turn it into several.</summary>
     List<NodeDef> ParseExpanded(JsonObject o, string origin, NodeDef? scope, string parentPath, bool isPrefabRoot = false)
     {
+        // rows of the file itself are counted whole; what they hold was counted with them
+        if (_expandDepth == 0)
+        {
+            long n = CountObjects(o, []);
+            if (_expanded + n > MaxObjects)
+            {
+                var (where, at, field) = Culprit(o, origin, Join(parentPath, GuessName(o)), MaxObjects - _expanded);
+                var size = n > MaxObjects ? $"more than {MaxObjects}" : $"{_expanded + n}";
+                Error(where, at, field, $"the file would expand to {size} objects here; a scene or prefab may hold at most {MaxObjects}");
+                _expanded = MaxObjects + 1L; // one message per file
+                return [];
+            }
+            _expanded += n;
+        }
+        _expandDepth++;
+        try { return ParseExpandedChecked(o, origin, scope, parentPath, isPrefabRoot); }
+        finally { _expandDepth--; }
+    }
+
+    List<NodeDef> ParseExpandedChecked(JsonObject o, string origin, NodeDef? scope, string parentPath, bool isPrefabRoot)
+    {
         var one = Parse(o, origin, scope, parentPath, isPrefabRoot);
         if (one == null) return [];
         var path = Join(parentPath, one.name);
@@ -179,12 +209,87 @@ public sealed class SceneBuilder
         return result;
     }
 
+    static string? PrefabOf(JsonObject o) => (o["prefab"] as JsonValue)?.TryGetValue(out string? p) == true ? p : null;
+
+    static string GuessName(JsonObject o) =>
+        (o["name"] as JsonValue)?.TryGetValue(out string? nm) == true ? nm! : PrefabOf(o)?.Split('/')[^1] ?? "Object";
+
+    // ------------------------------------------------------------------ expansion count
+
+    /// <summary>How many objects a definition becomes (saturating just past the limit); malformed counts count once, the parse reports them.</summary>
+    long CountObjects(JsonObject o, HashSet<string> visiting)
+    {
+        long one = 1;
+        if (PrefabOf(o) is { } prefab) one = CountPrefab(prefab, visiting);
+        foreach (var child in Held(o)) one = Saturate(one + CountObjects(child.node, visiting));
+        return Saturate(Copies(o) * one);
+    }
+
+    long CountPrefab(string name, HashSet<string> visiting)
+    {
+        if (_prefabCounts.TryGetValue(name, out var c)) return c;
+        if (!visiting.Add(name)) return 1; // a prefab that contains itself is reported by the parse
+        try { c = CountObjects(_lib.PrefabNode(name), visiting); }
+        catch (ContentException) { c = 1; }
+        finally { visiting.Remove(name); }
+        return _prefabCounts[name] = c;
+    }
+
+    /// <summary>The objects a definition holds directly: its children and the children its overrides add.</summary>
+    static IEnumerable<(JsonObject node, string parent)> Held(JsonObject o)
+    {
+        if (o["children"] is JsonArray ch)
+            foreach (var c in ch) if (c is JsonObject co) yield return (co, "");
+        if (o["overrides"] is JsonObject ov)
+            foreach (var (childPath, partial) in ov)
+                if (partial is JsonObject po && po["children"] is JsonArray pch)
+                    foreach (var c in pch) if (c is JsonObject co) yield return (co, childPath);
+    }
+
+    static long Copies(JsonObject o)
+    {
+        try
+        {
+            if (o["repeat"] is JsonObject rep && rep["count"] is { } cn)
+            {
+                int count = (int)ValueReader.Read(cn, typeof(int), Dummy)!;
+                return count is >= 1 and <= MaxCopies ? count : 1;
+            }
+            if (o["grid"] is JsonObject grid && grid["counts"] is { } gc)
+            {
+                var v = (Vector3)ValueReader.Read(gc, typeof(Vector3), Dummy)!;
+                double n = (double)v.X * v.Y * v.Z;
+                return v.X >= 1 && v.Y >= 1 && v.Z >= 1 && n <= MaxCopies ? (long)n : 1;
+            }
+        }
+        catch (ContentException) { }
+        return 1;
+    }
+
+    static long Saturate(long n) => Math.Min(n, MaxObjects + 1L);
+
+    /// <summary>The innermost row that alone passes the budget: the one to name in the message.</summary>
+    (string origin, string path, string field) Culprit(JsonObject o, string origin, string path, long budget)
+    {
+        if (PrefabOf(o) is { } prefab && CountPrefab(prefab, []) > budget)
+        {
+            try { return Culprit(_lib.PrefabNode(prefab), _lib.Relative(_lib.PrefabPath(prefab)), path, budget); }
+            catch (ContentException) { }
+        }
+        foreach (var (child, parent) in Held(o))
+            if (CountObjects(child, []) > budget)
+                return Culprit(child, origin, Join(parent.Length > 0 ? Join(path, parent) : path, GuessName(child)), budget);
+        var field = o.ContainsKey("repeat") ? "repeat" : o.ContainsKey("grid") ? "grid" : o.ContainsKey("prefab") ? "prefab" : "children";
+        return (origin, path, field);
+    }
+
+    // ------------------------------------------------------------------ parse (continued)
+
     NodeDef? Parse(JsonObject o, string origin, NodeDef? scope, string parentPath, bool isPrefabRoot)
     {
         NodeDef d;
-        string? prefab = (o["prefab"] as JsonValue)?.TryGetValue(out string? p) == true ? p : null;
-        string guessName = (o["name"] as JsonValue)?.TryGetValue(out string? nm) == true ? nm! : prefab?.Split('/')[^1] ?? "Object";
-        string path = Join(parentPath, guessName);
+        string? prefab = PrefabOf(o);
+        string path = Join(parentPath, GuessName(o));
         if (prefab != null)
         {
             try { d = ParsePrefab(prefab); }
