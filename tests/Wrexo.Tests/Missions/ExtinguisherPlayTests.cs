@@ -27,8 +27,13 @@ public class ExtinguisherPlayTests
         var weapons = w.engine.FindObjectOfType<FPWeaponHandler>()!;
         w.Step(20);
 
-        // not carried yet: key 5 does not draw it
-        input.keys.Add(Key.Alpha5); w.Step(); input.keys.Clear(); w.Step(10);
+        // not carried yet: key 5 does not draw it, and the next and previous weapon keys step over it
+        void Tap(Key k) { input.keys.Add(k); w.Step(); input.keys.Clear(); w.Step(10); }
+        Tap(Key.Alpha5);
+        Assert.Equal("1Pistol", weapons.currentWeapon!.name);
+        Tap(Key.Q);
+        Assert.Equal("4Rocket", weapons.currentWeapon!.name);
+        Tap(Key.E);
         Assert.Equal("1Pistol", weapons.currentWeapon!.name);
 
         // at the bracket the prompt shows; F takes it
@@ -39,6 +44,11 @@ public class ExtinguisherPlayTests
         Assert.Equal("5Extinguisher", weapons.currentWeapon!.name);
         Assert.False(w.Shown("Levels/Level1/Missions/Extinguisher/Model"));
         Assert.False(w.Shown("Levels/Level1/Missions/Extinguisher/Prompt"));
+        // carried, it is weapon 5 like the others
+        Tap(Key.Alpha1);
+        Assert.Equal("1Pistol", weapons.currentWeapon!.name);
+        Tap(Key.Q);
+        Assert.Equal("5Extinguisher", weapons.currentWeapon!.name);
 
         // in the kitchenette, facing the fire: hold fire until it is out
         player.transform.position = new Vector3(-4.7f, 0f, -4.6f);
