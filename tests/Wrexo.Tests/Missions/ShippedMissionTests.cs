@@ -86,4 +86,24 @@ public class ShippedMissionTests
         w.host.StepUntil(() => GameConstants.isLevelComplete, 70, "the level completes a second later");
         Assert.True(w.Shown("Panels/Complete"));
     }
+
+    [Fact]
+    public void A_jump_raises_dust_where_the_player_lands_and_walking_raises_none()
+    {
+        using var w = Level(1);
+        new UiDriver(w).Click("Dialog/Pop/Go");
+        var input = new HeldInput();
+        w.engine.input.source = input;
+        var dust = w.engine.allObjects.First(o => o.path == "Player/Feet/Dust");
+        bool seen = false;
+        input.keys.Add(Key.W);
+        for (int i = 0; i < 60; i++) { w.Step(); seen |= dust.activeSelf; }
+        input.keys.Clear();
+        Assert.False(seen);
+        w.Step(20);
+        input.keys.Add(Key.Space); w.Step(); input.keys.Clear();
+        int frames = w.host.StepUntil(() => dust.activeSelf, 90, "landing dust");
+        Assert.InRange(frames, 20, 60); // in the air for about half a second
+        w.host.StepUntil(() => !dust.activeSelf, 100, "the dust settles after 1.5 s");
+    }
 }
