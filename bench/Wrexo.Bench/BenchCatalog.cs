@@ -13,5 +13,6 @@ public static class BenchCatalog
         EngineBench.Register();
         WaypointBench.Register();
         NavigationBench.Register();
+        StartupBench.Register();
     }
 }

@@ -141,7 +141,7 @@ public sealed class WindowHost : IWindow
     public int Run()
     {
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        if (NoDisplayReason() is { } why) { Console.Error.WriteLine($"could not open a window: {why}"); return 1; }
+        if (DisplayCheck.WhyNoWindow(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } why) { Console.Error.WriteLine($"could not open a window: {why}"); return 1; }
         var sc0 = _engine.screen;
         bool vsync = _o.targetFps > 0 && sc0.vsync;
         R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | (vsync ? RL.ConfigFlags.VSyncHint : 0));
@@ -167,7 +167,7 @@ public sealed class WindowHost : IWindow
         if (NullAudioDevice.Prepare(_engine.log))
         {
             _audio = new RaylibAudioOutput();
-            if (_audio.available) mixer.output = _audio;
+            if (_audio.available) { mixer.output = _audio; AudioClips.PrepareAll(); }
             else { _engine.log.Info("audio: no output device; running silent"); _audio.Dispose(); _audio = null; }
         }
 
@@ -205,6 +205,7 @@ public sealed class WindowHost : IWindow
                 if (_f12) { _captureNow = true; _capturePath = F12Path(); _f12 = false; }
                 float step = _engine.input.PeekFrameStep(_engine.input.frame + 1) ?? _realDt;
                 _engine.Frame(step, _realDt);
+                if (_frameIndex == 1) _o.firstFrame?.Invoke();
                 if (_o.script != null) HandleScriptedKeys();
                 ApplyCursor(_engine.screen.lockState, _engine.screen.cursorVisible);
                 ApplyDisplay();
@@ -224,15 +225,6 @@ public sealed class WindowHost : IWindow
         _draw.Dispose();
         R.CloseWindow();
         return code;
-    }
-
-    /// <summary>Why no window can open here, checked before the native library would crash trying; null when a display exists.</summary>
-    static string? NoDisplayReason()
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        bool x = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        return x || wayland ? null : "no display (DISPLAY and WAYLAND_DISPLAY are unset); use --headless, or xvfb-run";
     }
 
     string F12Path()

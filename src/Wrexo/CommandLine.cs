@@ -14,6 +14,8 @@ public sealed class CommandLine
     public (int w, int h)? window;
     public int seed = 1;
     public float? adFill;
+    /// <summary>Interstitial frequency cap in seconds from --ad-cap; null keeps the build's.</summary>
+    public float? adCap;
     public string? error;
 
     public const string Usage = """
@@ -37,6 +39,7 @@ public sealed class CommandLine
           --touch              play with the on-screen touch controls
           --offline            behave as if the network were down
           --ad-fill X          fill rate of the simulated ad network, 0..1
+          --ad-cap SECONDS     at most one interstitial per SECONDS of real time (0: no cap; default 90)
           --no-ads             never request ads
           --analytics          print the most recent analytics events and exit
           --verbose            also write the log to the console
@@ -101,6 +104,11 @@ public sealed class CommandLine
                     var v = Next();
                     if (v != null && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= 0 && f <= 1) c.adFill = f;
                     else c.error ??= $"--ad-fill needs a number from 0 to 1, not '{v}'";
+                    break;
+                case "--ad-cap":
+                    var capText = Next();
+                    if (capText != null && float.TryParse(capText, NumberStyles.Float, CultureInfo.InvariantCulture, out var cap) && cap >= 0 && float.IsFinite(cap)) c.adCap = cap;
+                    else c.error ??= $"--ad-cap needs a number of seconds (0 or more), not '{capText}'";
                     break;
                 default: c.error ??= $"unknown option '{a}' (see --help)"; break;
             }

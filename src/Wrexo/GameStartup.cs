@@ -50,6 +50,7 @@ public static class GameStartup
         if (cl.noAds) options.flags.Add("no-ads");
         if (cl.headless) options.flags.Add("headless");
         if (cl.adFill is { } fill) options.values["ad-fill"] = fill.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (cl.adCap is { } cap) options.values["ad-cap"] = cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
         options.values["data-dir"] = paths.dataDirectory;
         var settings = SettingsFile.Open(paths.settingsFile, log);
         ConstrainStoredValues(settings);

@@ -77,6 +77,7 @@ public static class Launcher
         GameStartup.RegisterComponentTypes();
         var lib = new ContentLibrary(GameStartup.FindContentRoot());
         var errors = ContentValidator.Validate(lib);
+        errors.AddRange(Wrexo.Game.LevelTable.Validate(lib.root));
         foreach (var e in errors) stdout.WriteLine(e.ToString());
         stdout.WriteLine(errors.Count == 0
             ? $"content ok: {lib.BuildList.Count} scenes, {lib.AllPrefabNames().Count()} prefabs"
@@ -104,7 +105,8 @@ public static class Launcher
             return 1;
         }
         int frames = cl.frames ?? 600;
-        host.Step(frames);
+        if (frames > 0) { host.Step(1); StartTiming.LogFirstFrame(engine, scene); }
+        host.Step(frames - 1);
         engine.SendQuit();
         int errors = engine.log.errorCount;
         if (cl.summary != null && !RunSummary.Write(engine, cl.summary)) return 1;

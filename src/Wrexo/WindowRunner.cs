@@ -28,6 +28,7 @@ public static class WindowRunner
             script = script,
             record = cl.record,
             dataDir = paths.dataDirectory,
+            firstFrame = () => StartTiming.LogFirstFrame(engine, scene),
         });
         int code = host.Run();
         if (cl.summary != null && !RunSummary.Write(engine, cl.summary)) code = code == 0 ? 1 : code;

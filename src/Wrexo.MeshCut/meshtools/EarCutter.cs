@@ -158,6 +158,7 @@ internal sealed class EarCutter
         {
             if (--_budget < 0) { GiveUp(ear); return; }
             int prev = _prev[ear], next = _next[ear];
+            if (pass == 0 ? !Turns(ear) : Area(prev, ear, next) >= 0) { ear = next; if (ear == stop) { NextPass(ear, pass); return; } continue; }
             if (_hashed ? IsEarHashed(ear) : IsEar(ear))
             {
                 _out.Add(_tag[prev]); _out.Add(_tag[ear]); _out.Add(_tag[next]);
@@ -169,12 +170,30 @@ internal sealed class EarCutter
             ear = next;
             if (ear == stop)
             {
-                if (pass == 0) EarcutLinked(FilterPoints(ear), 1);
-                else if (pass == 1) SplitEarcut(ear);
-                else GiveUp(ear);
+                NextPass(ear, pass);
                 return;
             }
         }
+    }
+
+    void NextPass(int ear, int pass)
+    {
+        if (pass == 0) EarcutLinked(FilterPoints(ear), 1);
+        else if (pass == 1) SplitEarcut(ear);
+        else GiveUp(ear);
+    }
+
+    /// <summary>
+    /// The first pass only takes ears whose tip really turns (by more than the rounding of points that lie on one
+    /// line, such as a cut across a flat face), so straight runs give no sliver triangles; later passes take any
+    /// convex tip.
+    /// </summary>
+    bool Turns(int ear)
+    {
+        int a = _prev[ear], c = _next[ear];
+        double ux = _x[ear] - _x[a], uy = _y[ear] - _y[a], wx = _x[c] - _x[ear], wy = _y[c] - _y[ear];
+        double cross = ux * wy - uy * wx;
+        return cross > 0 && cross * cross > 1e-14 * (ux * ux + uy * uy) * (wx * wx + wy * wy);
     }
 
     /// <summary>

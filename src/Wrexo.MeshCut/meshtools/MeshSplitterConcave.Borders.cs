@@ -135,14 +135,14 @@ public sealed partial class MeshSplitterConcave
     /// <summary>Drops each edge together with an edge running exactly back along it.</summary>
     void CancelReversed(bool[] used)
     {
-        var open = new Dictionary<long, int>();
+        var open = new Dictionary<long, int>(PairKey.Instance);
         for (int i = 0; i < _edges.Count; i++)
         {
             if (used[i]) continue;
             var e = _edges[i];
-            long back = ((long)e.PointRight << 32) | (uint)e.PointLeft;
+            long back = PairKey.Of(e.PointRight, e.PointLeft);
             if (open.Remove(back, out int f)) { used[i] = true; used[f] = true; continue; }
-            open.TryAdd(((long)e.PointLeft << 32) | (uint)e.PointRight, i);
+            open.TryAdd(PairKey.Of(e.PointLeft, e.PointRight), i);
         }
     }
 

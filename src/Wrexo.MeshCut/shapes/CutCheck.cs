@@ -80,15 +80,27 @@ internal static class CutCheck
             Finite(upper) && Finite(lower), upper, lower);
     }
 
-    /// <summary>Area of the plane's section through the closed mesh: Green's theorem over each crossing triangle's segment.</summary>
+    /// <summary>
+    /// Area of the plane's section through the closed mesh: Green's theorem over each crossing triangle's segment,
+    /// counting a vertex within a millionth of the extent as on the plane. That measures the footprint of the
+    /// material just above the plane; faces lying in the plane and facing down belong to that footprint but need
+    /// no cap, so their area is taken off.
+    /// </summary>
     public static double SectionArea(Mesh mesh, double[] world, D3 n, D3 p0)
     {
         var v = mesh.vertices;
         var t = mesh.triangles;
         var ws = new D3[v.Length];
         var side = new double[v.Length];
-        for (int i = 0; i < v.Length; i++) { ws[i] = Apply(world, v[i]) - p0; side[i] = D3.Dot(ws[i], n); }
-        double sum = 0;
+        double on = 1e-6 * Extent(v, world);
+        for (int i = 0; i < v.Length; i++)
+        {
+            ws[i] = Apply(world, v[i]) - p0;
+            side[i] = D3.Dot(ws[i], n);
+            if (Math.Abs(side[i]) <= on) side[i] = 0;
+        }
+        double sum = 0, flat = 0;
+        bool mirrored = Det(world) < 0;
         Span<D3> pts = stackalloc D3[2];
         for (int i = 0; i + 2 < t.Length; i += 3)
         {
@@ -105,9 +117,19 @@ internal static class CutCheck
                 if (ua) { exit = p; hasExit = true; } else { entry = p; hasEntry = true; }
             }
             if (hasExit && hasEntry) sum += 0.5 * D3.Dot(D3.Cross(exit, entry), n);
+            int a0 = t[i], a1 = t[i + 1], a2 = t[i + 2];
+            if (side[a0] == 0 && side[a1] == 0 && side[a2] == 0)
+            {
+                double f = 0.5 * D3.Dot(D3.Cross(ws[a1] - ws[a0], ws[a2] - ws[a0]), n);
+                if (mirrored) f = -f;
+                if (f < 0) flat -= f;
+            }
         }
-        return Math.Abs(sum);
+        return Math.Abs(sum) - flat;
     }
+
+    static double Det(double[] m) =>
+        m[0] * (m[4] * m[8] - m[5] * m[7]) - m[1] * (m[3] * m[8] - m[5] * m[6]) + m[2] * (m[3] * m[7] - m[4] * m[6]);
 
     /// <summary>
     /// Closed after welding positions within <paramref name="weld"/>: every directed edge is matched by exactly one
@@ -117,7 +139,7 @@ internal static class CutCheck
     {
         var id = Weld(m.vertices, weld);
         var t = m.triangles;
-        var count = new Dictionary<long, int>(t.Length);
+        var count = new Dictionary<long, int>(t.Length, PairKey.Instance);
         for (int i = 0; i + 2 < t.Length; i += 3)
         {
             int a = id[t[i]], b = id[t[i + 1]], c = id[t[i + 2]];

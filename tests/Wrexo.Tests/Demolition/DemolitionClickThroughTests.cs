@@ -72,8 +72,10 @@ public class DemolitionClickThroughTests
         // hold the on-screen arm button: the excavator's boom comes down
         var hand = w.Obj("Machine/Rigs/Excavator/Turret/Body/Hand").transform;
         float before = hand.localEulerAngles.X;
-        ui.Click("HUD/Controls/ArmDown");
+        ui.Click("HUD/Controls/Boom/ArmDown");
         Assert.True(hand.localEulerAngles.X > before);
+        Assert.True(Shown("HUD/Controls/Scoop") && Shown("HUD/Controls/Hints/Excavator")); // the excavator's own buttons
+        Assert.False(Shown("HUD/Controls/Basket") || Shown("HUD/Controls/Hints/Cutter"));
 
         ui.Click("HUD/Pause");
         Assert.True(Shown("Popups/Pause"));

@@ -49,7 +49,23 @@ public sealed class YardBot : IInputSource
 
     void Next(Phase p) { _phase = p; _phaseFrames = 0; }
 
+    /// <summary>When set, the keys pressed and released are written here as input-script lines (to replay the run in a window).</summary>
+    public System.Text.StringBuilder? script;
+    readonly HashSet<Key> _held = [];
+
     public void Read(InputSnapshot s, int frame)
+    {
+        Decide(s);
+        if (script == null) return;
+        var down = Managed.Where(k => s.keys.Contains(k) && !_held.Contains(k)).Select(k => $"\"{k}\"");
+        var up = Managed.Where(k => !s.keys.Contains(k) && _held.Contains(k)).Select(k => $"\"{k}\"");
+        // every frame gets the fixed step, so a window replays the run frame for frame
+        script.AppendLine($"{{\"frame\": {frame}, \"dt\": 0.016666668, \"down\": [{string.Join(", ", down)}], \"up\": [{string.Join(", ", up)}]}}");
+        _held.Clear();
+        foreach (var k in Managed) if (s.keys.Contains(k)) _held.Add(k);
+    }
+
+    void Decide(InputSnapshot s)
     {
         foreach (var k in Managed) s.keys.Remove(k);
         _phaseFrames++;

@@ -21,9 +21,13 @@ public class YardPlaythroughTests
         GameConstants.activeCharacter = machine;
         Assert.True(w.host.LoadScene("1_Levels"));
         w.Step(20);
+        int playFrame = w.engine.input.frame + 1;
         new UiDriver(w).Click("HUD/Info/Panel/Play");
         var bot = new YardBot(w.engine, w.Obj("Machine").transform, w.Obj("Machine/Rigs/" + tip).transform, down, up);
         w.engine.input.source = bot;
+        // WREXO_BOT_SCRIPT=DIR writes each run as an input script, to watch it with --input-script
+        var scriptDir = Environment.GetEnvironmentVariable("WREXO_BOT_SCRIPT");
+        if (scriptDir != null) bot.script = new System.Text.StringBuilder($"{{\"frame\": {playFrame}, \"click\": [640, 510]}}\n");
         bool Won() => w.engine.allObjects.Any(o => o.path == "Popups/Win" && o.activeInHierarchy);
         var site = w.Get<DemolitionSite>("Site");
 
@@ -36,9 +40,10 @@ public class YardPlaythroughTests
         Assert.Equal("5/5", w.engine.allObjects.First(o => o.path == "HUD/Map/Count").GetComponent<Text>()!.text);
         Assert.True(bot.strikes >= 20, $"{bot.strikes} strikes");
         Assert.True(bot.framesDriving > 0);
-        Assert.Contains(w.engine.allObjects, o => o.path == "Final" && o.activeInHierarchy);
+        Assert.Contains(w.engine.allObjects, o => o.path == "Machine/Final" && o.activeInHierarchy);
         w.host.StepSeconds(0.2f);
         Assert.Equal(0f, w.engine.time.timeScale);
         AudioListener.pause = false;
+        if (scriptDir != null) File.WriteAllText(Path.Combine(scriptDir, $"yard-bot-{machine}.txt"), bot.script!.ToString());
     }
 }

@@ -11,12 +11,15 @@ public sealed class AnimationLoader : Component
     /// <summary>Holds the clip-based animation with "Attack Boxing", "Run" and "Idle".</summary>
     public SceneObject? gorilla;
     public bool isAttacking;
+    /// <summary>Unset in a level prefab (which cannot point into the scene): the scene's gameplay manager.</summary>
     public GamePlayManager? gpm;
 
     const float AttackTime = 2.5f;
     Animation? _clips;
 
     Animation? Clips => _clips ??= gorilla?.GetComponent<Animation>();
+
+    protected internal override void Start() => gpm ??= FindObjectOfType<GamePlayManager>();
 
     public void attacking()
     {

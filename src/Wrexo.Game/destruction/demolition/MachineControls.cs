@@ -14,10 +14,15 @@ public sealed class MachineControls : Component
     public Key toolPlusKey = Key.E, toolMinusKey = Key.Q;
     public Key scoopPlusKey = Key.X, scoopMinusKey = Key.Z;
     public Key drillKey = Key.Space;
+    /// <summary>The basket truck's lift buttons, which work the same input as the swing buttons.</summary>
+    public Button? basketUp, basketDown;
     public Button? bodyPlus, bodyMinus, handPlus, handMinus, toolPlus, toolMinus, scoopPlus, scoopMinus, drillButton;
 
     UiLayer? _ui;
     bool _drilling;
+
+    /// <summary>The drill is spinning.</summary>
+    public bool drilling => _drilling;
 
     protected internal override void Awake() => _ui = UiLayer.Of(engine);
 
@@ -31,7 +36,13 @@ public sealed class MachineControls : Component
     protected internal override void Update()
     {
         if (crane == null) return;
-        crane.bodyRotationVal = Axis(bodyPlusKey, bodyPlus, bodyMinusKey, bodyMinus);
+        // the arms turn per frame, not per second, so a stopped game (pause or result popup) must give them no input
+        if (Time.timeScale == 0f)
+        {
+            crane.bodyRotationVal = crane.handRotationVal = crane.toolRotationVal = crane.scoopRotationVal = 0f;
+            return;
+        }
+        crane.bodyRotationVal = Math.Clamp(Axis(bodyPlusKey, bodyPlus, bodyMinusKey, bodyMinus) + Axis(Key.None, basketUp, Key.None, basketDown), -1f, 1f);
         crane.handRotationVal = Axis(handPlusKey, handPlus, handMinusKey, handMinus);
         crane.toolRotationVal = Axis(toolPlusKey, toolPlus, toolMinusKey, toolMinus);
         crane.scoopRotationVal = Axis(scoopPlusKey, scoopPlus, scoopMinusKey, scoopMinus);
@@ -48,5 +59,5 @@ public sealed class MachineControls : Component
         (Held(plusKey, plus) ? 1f : 0f) - (Held(minusKey, minus) ? 1f : 0f);
 
     bool Held(Key key, Button? button) =>
-        Input.GetKey(key) || button != null && _ui != null && ReferenceEquals(_ui.pressed, button) && _ui.pointer.held && button.isActiveAndEnabled;
+        key != Key.None && Input.GetKey(key) || button != null && _ui != null && ReferenceEquals(_ui.pressed, button) && _ui.pointer.held && button.isActiveAndEnabled;
 }

@@ -11,9 +11,12 @@ public sealed class CheckPoints : Component
 {
     /// <summary>Switched on when this one is passed.</summary>
     public SceneObject? nextCheckPoint;
+    /// <summary>Unset in a level prefab (which cannot point into the scene): the scene's gameplay manager.</summary>
     public GamePlayManager? gpm;
     /// <summary>Shows the progress.</summary>
     public Text? text;
+
+    protected internal override void Start() => gpm ??= FindObjectOfType<GamePlayManager>();
 
     protected internal override void OnTriggerEnter(Collider other)
     {

@@ -8,6 +8,7 @@ namespace Wrexo.Game;
 /// </summary>
 public sealed class Obstacles : Component
 {
+    /// <summary>Unset in a level prefab (which cannot point into the scene): the scene's gameplay manager.</summary>
     public GamePlayManager? gpm;
     /// <summary>The warning material shown while blinking.</summary>
     public Material? materialToRender;
@@ -21,6 +22,7 @@ public sealed class Obstacles : Component
 
     protected internal override void Start()
     {
+        gpm ??= FindObjectOfType<GamePlayManager>();
         _renderer = GetComponent<MeshRenderer>();
         objectMaterial = _renderer?.sharedMaterial;
     }

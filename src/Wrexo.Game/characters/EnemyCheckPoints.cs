@@ -1,33 +1,34 @@
-using System.Globalization;
 using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
 /// <summary>
-/// One volume of the chain that moving enemies pass ("enemy" tag): each entry hands over to the next volume; a
-/// finish volume fails the level when enemies have reached it twice (the chain must lead back to it).
+/// One volume of a chain that moving enemies (tagged "enemy") pass: each entry hands over to the next volume; the
+/// finish volume ("enemyFinish") counts entries and fails the level at the second.
 /// </summary>
 public sealed class EnemyCheckPoints : Component
 {
     public SceneObject? nextCheckPoint;
+    /// <summary>Receives GameOver; found in the scene when not set.</summary>
     public GamePlayManager? gpm;
-    /// <summary>Enemies that have reached this finish volume.</summary>
     public int enemyHitCount;
+
+    protected internal override void Start() => gpm ??= CombatScene.Manager();
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag("enemy")) return;
-        if (CompareTag("enemyCheckPoints"))
+        if (other.tag != "enemy") return;
+        if (tag == "enemyCheckPoints")
         {
             gameObject.SetActive(false);
             nextCheckPoint?.SetActive(true);
         }
-        else if (CompareTag("enemyFinish"))
+        else if (tag == "enemyFinish")
         {
             enemyHitCount++;
             gameObject.SetActive(false);
             nextCheckPoint?.SetActive(true);
-            Log.Info("enemyHitCount: " + enemyHitCount.ToString(CultureInfo.InvariantCulture));
+            Log.Debug("enemyHitCount: " + enemyHitCount);
             if (enemyHitCount == 2) gpm?.GameOver();
         }
     }
