@@ -158,6 +158,12 @@ public sealed class WindowHost : IWindow
             if (_audio.available) mixer.output = _audio;
             else { _engine.log.Info("audio: no output device; running silent"); _audio.Dispose(); _audio = null; }
         }
+        MixdownAudioOutput? mixdown = null;
+        if (_o.audioOut != null)
+        {
+            try { mixdown = new MixdownAudioOutput(_o.audioOut, _audio); mixer.output = mixdown; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { _engine.log.Error($"audio: could not write {_o.audioOut}: {ex.Message}"); }
+        }
 
         _engine.screen.width = R.GetScreenWidth();
         _engine.screen.height = R.GetScreenHeight();
@@ -207,6 +213,7 @@ public sealed class WindowHost : IWindow
         _engine.renderFrame = null;
         mixer.StopAll();
         mixer.output = new RecordingAudioOutput();
+        if (mixdown != null) { mixdown.Close(); Console.Out.WriteLine($"audio: {mixdown.path}"); }
         _audio?.Dispose();
         _renderer.Dispose();
         _draw.Dispose();

@@ -18,4 +18,6 @@ public sealed class WindowOptions
     public int targetFps = 60;
     /// <summary>Open at the window size kept in the screen state (the player's option) rather than width/height.</summary>
     public bool sizeFromSettings;
+    /// <summary>Also write the mix to this WAV file.</summary>
+    public string? audioOut;
 }

@@ -67,6 +67,18 @@ public static class Launcher
     static int RunHeadless(CommandLine cl, Engine engine, ScriptedInput? script)
     {
         var host = new HeadlessHost(engine);
+        MixdownAudioOutput? mixdown = null;
+        if (cl.audioOut != null)
+        {
+            try { mixdown = new MixdownAudioOutput(cl.audioOut); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Console.Error.WriteLine($"wrexo: could not write {cl.audioOut}: {ex.Message}");
+                return 2;
+            }
+            AudioMixer.Of(engine).output = mixdown;
+        }
+        using var closeMix = mixdown;
         if (script != null)
         {
             engine.screen.width = (int)script.reference.X;
@@ -86,6 +98,7 @@ public static class Launcher
         int frames = cl.frames ?? 600;
         host.Step(frames);
         engine.SendQuit();
+        if (mixdown != null) { mixdown.Close(); Console.Out.WriteLine($"audio: {mixdown.path} ({mixdown.sampleCount / (float)MixdownAudioOutput.Rate:0.0} s, peak {mixdown.peak:0.000})"); }
         int errors = engine.log.errorCount;
         Console.Out.WriteLine($"headless: scene '{engine.scenes.activeScene.name}', {engine.time.frameCount} frames, {errors} error(s) logged");
         if (cl.strict && errors > 0) return 1;

@@ -20,6 +20,7 @@ public static class WindowRunner
         var host = new WindowHost(engine, new WindowOptions
         {
             sizeFromSettings = cl.window == null,
+            audioOut = cl.audioOut,
             width = cl.window?.w ?? 1280,
             height = cl.window?.h ?? 720,
             scene = scene,
