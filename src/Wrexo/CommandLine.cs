@@ -16,6 +16,8 @@ public sealed class CommandLine
     public float? adCap;
     /// <summary>--audio-out FILE: the session's mix is written here as a WAV file.</summary>
     public string? audioOut;
+    /// <summary>--write-icon FILE: draw the desktop icon into FILE (PNG) and exit.</summary>
+    public string? writeIcon;
     public string? error;
 
     public const string Usage = """
@@ -43,6 +45,7 @@ public sealed class CommandLine
           --no-ads             never request ads
           --analytics          print the most recent analytics events and exit
           --verbose            also write the log to the console
+          --write-icon FILE    draw the desktop icon into FILE (PNG) and exit
           --version            print the version and exit
           --help               print this text and exit
         """;
@@ -98,6 +101,7 @@ public sealed class CommandLine
                     if (v != null && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= 0 && f <= 1) c.adFill = f;
                     else c.error ??= $"--ad-fill needs a number from 0 to 1, not '{v}'";
                     break;
+                case "--write-icon": c.writeIcon = Next(); break;
                 case "--audio-out": c.audioOut = Next(); if (string.IsNullOrEmpty(c.audioOut)) c.error ??= "--audio-out needs a file name"; break;
                 case "--ad-cap":
                     var capText = Next();

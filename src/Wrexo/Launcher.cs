@@ -13,6 +13,8 @@ public static class Launcher
         if (cl.help) { stdout.WriteLine(CommandLine.Usage); return 0; }
         if (cl.version) { stdout.WriteLine($"wrexo {typeof(Launcher).Assembly.GetName().Version?.ToString(3)}"); return 0; }
 
+        if (cl.writeIcon != null) return AppIcon.Write(cl.writeIcon) ? 0 : 1;
+
         if (cl.listScenes)
         {
             foreach (var s in new ContentLibrary(GameStartup.FindContentRoot()).BuildList) stdout.WriteLine(s);
