@@ -119,6 +119,16 @@ internal static class Synth
         return b;
     }
 
+    /// <summary>A soft footstep on office carpet: a low thump and a short scuff.</summary>
+    public static float[] Step()
+    {
+        var b = Buf(0.16f);
+        var r = new Random(21);
+        Tone(b, 85f, 0.8f, 34f, 0f, 1.5f);
+        Noise(b, r, 0.35f, 55f, 0.18f);
+        return b;
+    }
+
     public static float[] Wood()
     {
         var b = Buf(0.35f);
