@@ -127,6 +127,16 @@ public sealed class WindowHost : IWindow
         }
     }
 
+    (int w, int h) FitToScreen(int wantW, int wantH)
+    {
+        int monitor = R.GetCurrentMonitor();
+        int mw = R.GetMonitorWidth(monitor), mh = R.GetMonitorHeight(monitor);
+        int w = mw > 0 ? Math.Min(wantW, mw) : R.GetScreenWidth(), h = mh > 0 ? Math.Min(wantH, mh) : R.GetScreenHeight();
+        if (w != wantW || h != wantH) _engine.log.Warning($"window: {wantW}x{wantH} does not fit the screen ({mw}x{mh}); using {w}x{h}");
+        if (w != R.GetScreenWidth() || h != R.GetScreenHeight()) R.SetWindowSize(w, h);
+        return (w, h);
+    }
+
     /// <summary>Opens the window, runs until it closes, the game quits or the frame count is reached. Returns an exit code.</summary>
     public int Run()
     {
@@ -137,8 +147,10 @@ public sealed class WindowHost : IWindow
         R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | (vsync ? RL.ConfigFlags.VSyncHint : 0));
         int w0 = sc0.requestedWidth >= 320 && sc0.requestedHeight >= 180 && _o.sizeFromSettings ? sc0.requestedWidth : _o.width;
         int h0 = sc0.requestedWidth >= 320 && sc0.requestedHeight >= 180 && _o.sizeFromSettings ? sc0.requestedHeight : _o.height;
-        R.InitWindow(w0, h0, _o.title);
+        // a window larger than the screen dies inside the display server: open at a safe size, then grow to fit
+        R.InitWindow(Math.Min(w0, 1280), Math.Min(h0, 720), _o.title);
         if (!R.IsWindowReady()) { Console.Error.WriteLine("could not open a window: the display refused an OpenGL 3.3 window"); return 1; }
+        (w0, h0) = FitToScreen(w0, h0);
         R.SetExitKey(RL.KeyboardKey.Null);
         R.SetWindowMinSize(320, 180);
         _appliedVsync = vsync;
@@ -155,7 +167,7 @@ public sealed class WindowHost : IWindow
         if (NullAudioDevice.Prepare(_engine.log))
         {
             _audio = new RaylibAudioOutput();
-            if (_audio.available) mixer.output = _audio;
+            if (_audio.available) { mixer.output = _audio; AudioClips.PrepareAll(); }
             else { _engine.log.Info("audio: no output device; running silent"); _audio.Dispose(); _audio = null; }
         }
         MixdownAudioOutput? mixdown = null;
@@ -178,7 +190,7 @@ public sealed class WindowHost : IWindow
         int code = 0;
         if (!_engine.scenes.LoadNow(_o.scene))
         {
-            Console.Error.WriteLine($"wrexo: scene '{_o.scene}' could not be loaded");
+            Console.Error.WriteLine($"wrexo: scene '{LogText.Escape(_o.scene)}' could not be loaded");
             code = 1;
         }
         else
@@ -199,6 +211,7 @@ public sealed class WindowHost : IWindow
                 if (_f12) { _captureNow = true; _capturePath = F12Path(); _f12 = false; }
                 float step = _engine.input.PeekFrameStep(_engine.input.frame + 1) ?? _realDt;
                 _engine.Frame(step, _realDt);
+                if (_frameIndex == 1) _o.firstFrame?.Invoke();
                 if (_o.script != null) HandleScriptedKeys();
                 ApplyCursor(_engine.screen.lockState, _engine.screen.cursorVisible);
                 ApplyDisplay();

@@ -20,4 +20,6 @@ public sealed class WindowOptions
     public bool sizeFromSettings;
     /// <summary>Also write the mix to this WAV file.</summary>
     public string? audioOut;
+    /// <summary>Called once, after the first frame has been drawn (start-up timing).</summary>
+    public Action? firstFrame;
 }

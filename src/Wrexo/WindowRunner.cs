@@ -29,7 +29,10 @@ public static class WindowRunner
             script = script,
             record = cl.record,
             dataDir = paths.dataDirectory,
+            firstFrame = () => StartTiming.LogFirstFrame(engine, scene),
         });
-        return host.Run();
+        int code = host.Run();
+        if (cl.summary != null && !RunSummary.Write(engine, cl.summary)) code = code == 0 ? 1 : code;
+        return code;
     }
 }

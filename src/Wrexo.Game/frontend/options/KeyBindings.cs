@@ -9,11 +9,11 @@ namespace Wrexo.Game;
 /// </summary>
 public sealed class KeyBindings
 {
-    public static readonly KeyAction[] Actions = Build();
+    public static readonly RebindableAction[] Actions = Build();
 
-    static KeyAction[] Build()
+    static RebindableAction[] Build()
     {
-        var list = new List<KeyAction>
+        var list = new List<RebindableAction>
         {
             new() { id = "Forward", label = "Move forward", move = 0 },
             new() { id = "Back", label = "Move back", move = 1 },
@@ -32,7 +32,7 @@ public sealed class KeyBindings
             new() { id = "Pause", label = "Pause", button = "PauseGame" },
         };
         for (int i = 0; i < FPInputMap.WeaponButtons.Length; i++)
-            list.Add(new KeyAction { id = "Weapon" + (i + 1), label = "Weapon " + (i + 1) % 10, button = FPInputMap.WeaponButtons[i] });
+            list.Add(new RebindableAction { id = "Weapon" + (i + 1), label = "Weapon " + (i + 1) % 10, button = FPInputMap.WeaponButtons[i] });
         return [.. list];
     }
 
@@ -137,7 +137,7 @@ public sealed class KeyBindings
         }
     }
 
-    string ReadLive(KeyAction a)
+    string ReadLive(RebindableAction a)
     {
         if (a.move >= 0)
         {

@@ -1,7 +1,7 @@
 namespace Wrexo.Game;
 
 /// <summary>An action the player can rebind: an input-map button, or one direction of the move axes.</summary>
-public sealed class KeyAction
+public sealed class RebindableAction
 {
     public required string id;
     public required string label;
