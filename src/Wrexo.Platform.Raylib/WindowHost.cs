@@ -152,6 +152,7 @@ public sealed class WindowHost : IWindow
         if (!R.IsWindowReady()) { Console.Error.WriteLine("could not open a window: the display refused an OpenGL 3.3 window"); return 1; }
         (w0, h0) = FitToScreen(w0, h0);
         R.SetExitKey(RL.KeyboardKey.Null);
+        if (_o.icon != null) SetIcon(_o.icon);
         R.SetWindowMinSize(320, 180);
         _appliedVsync = vsync;
         _appliedW = w0; _appliedH = h0;
@@ -232,6 +233,16 @@ public sealed class WindowHost : IWindow
         _draw.Dispose();
         R.CloseWindow();
         return code;
+    }
+
+    static unsafe void SetIcon(Texture2D icon)
+    {
+        fixed (byte* p = icon.pixels)
+        {
+            // the window system copies the pixels, so pinning them for the call is enough
+            var img = new RL.Image { Data = p, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+            R.SetWindowIcon(img);
+        }
     }
 
     string F12Path()

@@ -20,6 +20,8 @@ public sealed class WindowOptions
     public bool sizeFromSettings;
     /// <summary>Also write the mix to this WAV file.</summary>
     public string? audioOut;
+    /// <summary>The window's icon (RGBA), or null for the system's default.</summary>
+    public Texture2D? icon;
     /// <summary>Called once, after the first frame has been drawn (start-up timing).</summary>
     public Action? firstFrame;
 }

@@ -21,6 +21,7 @@ public static class WindowRunner
         {
             sizeFromSettings = cl.window == null,
             audioOut = cl.audioOut,
+            icon = AppIcon.Draw(),
             width = cl.window?.w ?? 1280,
             height = cl.window?.h ?? 720,
             scene = scene,
