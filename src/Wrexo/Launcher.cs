@@ -13,6 +13,7 @@ public static class Launcher
         if (cl.help) { stdout.WriteLine(CommandLine.Usage); return 0; }
         if (cl.version) { stdout.WriteLine($"wrexo {typeof(Launcher).Assembly.GetName().Version?.ToString(3)}"); return 0; }
 
+        if (cl.writeIcon != null) return AppIcon.Write(cl.writeIcon) ? 0 : 1;
         var refusal = CheckSession(cl, out var scriptText);
         if (refusal != null) { Console.Error.WriteLine($"wrexo: {LogText.Escape(refusal)}"); return 2; }
 
@@ -88,6 +89,18 @@ public static class Launcher
     static int RunHeadless(CommandLine cl, Engine engine, ScriptedInput? script)
     {
         var host = new HeadlessHost(engine);
+        MixdownAudioOutput? mixdown = null;
+        if (cl.audioOut != null)
+        {
+            try { mixdown = new MixdownAudioOutput(cl.audioOut); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Console.Error.WriteLine($"wrexo: could not write {cl.audioOut}: {ex.Message}");
+                return 2;
+            }
+            AudioMixer.Of(engine).output = mixdown;
+        }
+        using var closeMix = mixdown;
         if (script != null)
         {
             engine.screen.width = (int)script.reference.X;
@@ -108,6 +121,7 @@ public static class Launcher
         if (frames > 0) { host.Step(1); StartTiming.LogFirstFrame(engine, scene); }
         host.Step(frames - 1);
         engine.SendQuit();
+        if (mixdown != null) { mixdown.Close(); Console.Out.WriteLine($"audio: {mixdown.path} ({mixdown.sampleCount / (float)MixdownAudioOutput.Rate:0.0} s, peak {mixdown.peak:0.000})"); }
         int errors = engine.log.errorCount;
         if (cl.summary != null && !RunSummary.Write(engine, cl.summary)) return 1;
         Console.Out.WriteLine($"headless: scene '{engine.scenes.activeScene.name}', {engine.time.frameCount} frames, {errors} error(s) logged");
