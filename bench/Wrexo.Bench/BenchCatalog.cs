@@ -12,5 +12,6 @@ public static class BenchCatalog
         MeshCut.MeshCutBench.Register();
         EngineBench.Register();
         StartupBench.Register();
+        PlayBench.Register();
     }
 }

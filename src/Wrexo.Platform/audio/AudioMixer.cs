@@ -19,13 +19,15 @@ public sealed class AudioMixer
 
     readonly Engine _engine;
     readonly List<Voice> _voices = [];
+    // finished voices are reused: every shot is a one-shot
+    readonly Stack<Voice> _spare = new();
     readonly List<AudioListener> _listeners = [];
     IAudioOutput _output = new RecordingAudioOutput();
     bool _paused;
 
     AudioMixer(Engine e) { _engine = e; }
 
-    public static AudioMixer Of(Engine e) => e.services.Get(() => new AudioMixer(e));
+    public static AudioMixer Of(Engine e) => e.services.Get(e, static e => new AudioMixer(e));
 
     /// <summary>The device (the window host installs the real one; headless runs record).</summary>
     public IAudioOutput output
@@ -99,13 +101,14 @@ public sealed class AudioMixer
 
     void Start(AudioSource s, AudioClip clip, float scale, bool oneShot)
     {
-        var v = new Voice { source = s, clip = clip, scale = scale, oneShot = oneShot };
+        var v = _spare.Count > 0 ? _spare.Pop() : new Voice { clip = clip };
+        v.source = s; v.clip = clip; v.scale = scale; v.oneShot = oneShot; v.id = 0; v.volume = -1f; v.pitch = -1f;
         v.volume = Effective(v);
         v.pitch = Math.Clamp(s.pitch, 0.05f, 4f);
         int id;
         try { id = _output.Play(clip, v.volume, v.pitch, !oneShot && s.loop); }
         catch (Exception ex) { _engine.log.Warning($"audio: could not play '{clip.name}': {ex.Message}"); return; }
-        if (id < 0) { if (!oneShot) s.isPlaying = false; return; }
+        if (id < 0) { if (!oneShot) s.isPlaying = false; Release(v); return; }
         v.id = id;
         if (_paused) _output.SetPaused(true);
         _voices.Add(v);
@@ -120,14 +123,17 @@ public sealed class AudioMixer
             if (v.source != s || v.oneShot) continue;
             _output.Stop(v.id);
             _voices.RemoveAt(i);
+            Release(v);
         }
         s.isPlaying = false;
     }
 
+    void Release(Voice v) { v.source = null; _spare.Push(v); }
+
     /// <summary>Stops every voice (scene changes keep persistent sources' voices).</summary>
     public void StopAll()
     {
-        foreach (var v in _voices) { _output.Stop(v.id); if (v.source != null && !v.oneShot) v.source.isPlaying = false; }
+        foreach (var v in _voices) { _output.Stop(v.id); if (v.source != null && !v.oneShot) v.source.isPlaying = false; Release(v); }
         _voices.Clear();
     }
 
@@ -142,11 +148,12 @@ public sealed class AudioMixer
             var v = _voices[i];
             var s = v.source;
             bool gone = s == null || s.isDestroyed || !s.isActiveAndEnabled;
-            if (gone && !v.oneShot) { _output.Stop(v.id); _voices.RemoveAt(i); if (s != null) s.isPlaying = false; continue; }
+            if (gone && !v.oneShot) { _output.Stop(v.id); _voices.RemoveAt(i); if (s != null) s.isPlaying = false; Release(v); continue; }
             if (!_paused && !_output.IsPlaying(v.id))
             {
                 _voices.RemoveAt(i);
                 if (!v.oneShot && s != null) s.isPlaying = false;
+                Release(v);
                 continue;
             }
             float vol = Effective(v);
