@@ -13,5 +13,6 @@ public static class BenchCatalog
         EngineBench.Register();
         StartupBench.Register();
         PlayBench.Register();
+        LevelLoadBench.Register();
     }
 }

@@ -22,6 +22,8 @@ public sealed class GameSession : IDisposable
         _log = new LogHub();
         engine = GameStartup.CreateEngine(cl, DataPaths.Resolve(dataDir), _log);
         engine.settings.SetInt(GameConstants.unlockedLevels, LevelTable.LevelCount);
+        // a returning player who accepted the privacy terms: the menu starts the ad network and analytics
+        engine.settings.SetInt(GameConstants.privacy, 1);
         host = new HeadlessHost(engine);
     }
 

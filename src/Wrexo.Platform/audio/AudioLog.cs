@@ -12,11 +12,14 @@ public sealed class AudioLog
     /// <summary>The same requests with volume and audibility.</summary>
     public readonly List<Entry> played = [];
     public Action<AudioSource, AudioClip?, AudioEvents.Kind, float>? onEvent;
+    /// <summary>Whether requests are listed; the game itself turns this off (nothing reads the list, it would only fill).</summary>
+    public bool recording = true;
 
     public static AudioLog Of(Engine e) => e.services.Get(() => new AudioLog());
 
     internal void Add(AudioSource s, AudioClip? clip, AudioEvents.Kind kind, float scale, bool audible = true)
     {
+        if (!recording) { onEvent?.Invoke(s, clip, kind, scale); return; }
         if (entries.Count >= Capacity) { entries.RemoveRange(0, Capacity / 2); played.RemoveRange(0, Math.Min(played.Count, Capacity / 2)); }
         // a gun fires many times from one place: its path is built once, not per shot
         var path = s.loggedPath is { } known && SamePath(s.gameObject, known) ? known : s.loggedPath = s.gameObject.path;

@@ -14,6 +14,8 @@ public sealed class AudioMixer
         public required AudioClip clip;
         public int id;
         public float scale = 1f, volume = -1f, pitch = -1f;
+        /// <summary>The source's volume when it was destroyed while this one-shot still played.</summary>
+        public float heldVolume = 1f;
         public bool oneShot;
     }
 
@@ -55,7 +57,7 @@ public sealed class AudioMixer
     {
         var ears = Ears();
         if (ears == null || v.source is { mute: true }) return 0f;
-        float src = v.source?.volume ?? 1f;
+        float src = v.source?.volume ?? v.heldVolume;
         float k = v.source is { spatialBlend: > 0f } s && !s.isDestroyed ? MathX.Lerp(1f, Attenuation(s, ears), s.spatialBlend) : 1f;
         return Math.Clamp(src * v.scale * k * Math.Clamp(AudioListener.volume, 0f, 1f), 0f, 1f);
     }
@@ -102,7 +104,7 @@ public sealed class AudioMixer
     void Start(AudioSource s, AudioClip clip, float scale, bool oneShot)
     {
         var v = _spare.Count > 0 ? _spare.Pop() : new Voice { clip = clip };
-        v.source = s; v.clip = clip; v.scale = scale; v.oneShot = oneShot; v.id = 0; v.volume = -1f; v.pitch = -1f;
+        v.source = s; v.clip = clip; v.scale = scale; v.oneShot = oneShot; v.id = 0; v.volume = -1f; v.pitch = -1f; v.heldVolume = 1f;
         v.volume = Effective(v);
         v.pitch = Math.Clamp(s.pitch, 0.05f, 4f);
         int id;
@@ -147,6 +149,12 @@ public sealed class AudioMixer
         {
             var v = _voices[i];
             var s = v.source;
+            if (v.oneShot && s != null && s.isDestroyed)
+            {
+                // the shot plays out, but must not keep the destroyed object (and its whole scene) alive
+                v.heldVolume = s.mute ? 0f : s.volume;
+                v.source = s = null;
+            }
             bool gone = s == null || s.isDestroyed || !s.isActiveAndEnabled;
             if (gone && !v.oneShot) { _output.Stop(v.id); _voices.RemoveAt(i); if (s != null) s.isPlaying = false; Release(v); continue; }
             if (!_paused && !_output.IsPlaying(v.id))

@@ -16,6 +16,9 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>The sounds started (the most recent ones): clip name, volume and pitch.</summary>
     public readonly List<(string clip, float volume, float pitch, bool loop)> started = [];
 
+    /// <summary>Whether starts are listed in <see cref="started"/> (the game turns it off; tests read the list).</summary>
+    public bool keepStarts = true;
+
     public bool available => true;
     public int liveVoices => _voices.Count;
 
@@ -26,8 +29,11 @@ public sealed class RecordingAudioOutput : IAudioOutput
         var v = _spare.Count > 0 ? _spare.Pop() : new Voice { clip = clip };
         v.clip = clip; v.volume = volume; v.pitch = pitch; v.loop = loop; v.left = clip.length / MathF.Max(0.01f, pitch);
         _voices[id] = v;
-        if (started.Count >= Capacity) started.RemoveRange(0, Capacity / 2);
-        started.Add((clip.name, volume, pitch, loop));
+        if (keepStarts)
+        {
+            if (started.Count >= Capacity) started.RemoveRange(0, Capacity / 2);
+            started.Add((clip.name, volume, pitch, loop));
+        }
         return id;
     }
 
