@@ -14,5 +14,6 @@ public static class BenchCatalog
         StartupBench.Register();
         PlayBench.Register();
         LevelLoadBench.Register();
+        SoakBench.Register();
     }
 }
