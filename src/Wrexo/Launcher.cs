@@ -77,6 +77,7 @@ public static class Launcher
         GameStartup.RegisterComponentTypes();
         var lib = new ContentLibrary(GameStartup.FindContentRoot());
         var errors = ContentValidator.Validate(lib);
+        errors.AddRange(Wrexo.Game.LevelTable.Validate(lib.root));
         foreach (var e in errors) stdout.WriteLine(e.ToString());
         stdout.WriteLine(errors.Count == 0
             ? $"content ok: {lib.BuildList.Count} scenes, {lib.AllPrefabNames().Count()} prefabs"
@@ -108,6 +109,7 @@ public static class Launcher
         host.Step(frames - 1);
         engine.SendQuit();
         int errors = engine.log.errorCount;
+        if (cl.summary != null && !RunSummary.Write(engine, cl.summary)) return 1;
         Console.Out.WriteLine($"headless: scene '{engine.scenes.activeScene.name}', {engine.time.frameCount} frames, {errors} error(s) logged");
         if (cl.strict && errors > 0) return 1;
         return 0;
