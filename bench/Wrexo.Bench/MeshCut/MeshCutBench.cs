@@ -277,6 +277,7 @@ public static class MeshCutBench
     {
         var r = new Random(seed);
         int failed = 0;
+        CutFuzz.FlatCaps = 0;
         long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < count; i++)
         {
@@ -294,7 +295,8 @@ public static class MeshCutBench
                 if (failed <= 20) Console.WriteLine($"case {i} ({c.name}, {(convex ? "convex" : "concave")}): {e}");
             }
         }
-        Console.WriteLine($"fuzz: {count} cases x 2 splitters, seed {seed}, {failed} failed, {Ms(t0, Stopwatch.GetTimestamp()) / 1000:0.0} s");
+        Console.WriteLine($"fuzz: {count} cases x 2 splitters, seed {seed}, {failed} failed, {CutFuzz.FlatCaps} flat cap triangles, " +
+                          $"{Ms(t0, Stopwatch.GetTimestamp()) / 1000:0.0} s");
         return failed == 0 ? 0 : 1;
     }
 

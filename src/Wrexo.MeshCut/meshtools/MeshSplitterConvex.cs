@@ -40,7 +40,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
     CapFrame? _frame;
     WeldGrid? _weld;
     readonly List<double> _capX = [], _capY = [];
-    float[] _side = [];
+    double[] _side = [];
     sbyte[] _cls = [];
     readonly EarCutter _ears = new();
 
@@ -70,7 +70,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
         _capY.Clear();
         _frame = new CapFrame(_mesh, _splitRotation);
         _weld = new WeldGrid(_frame.Tolerance);
-        TriangleSorter.Run(_mesh, _splitPlane, this, out _side, out _cls);
+        TriangleSorter.Run(_mesh, _splitPlane, this, _frame.OnPlane * _splitPlane.Normal.Length(), out _side, out _cls);
         TriangleSorter.Return(_side, _cls);
         _side = [];
         _cls = [];
@@ -194,6 +194,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
         // The sorted outline runs counter-clockwise; so do the ears, which face down on the upper piece.
         _ears.Clear();
         _ears.UseIndex = !reference;
+        _ears.Straight = 0.01 * (_frame?.Tolerance ?? 0);
         var xs = new double[count];
         var ys = new double[count];
         var tags = new int[count];
@@ -220,8 +221,13 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
         int n = capInds.Count;
         if (n == 0) { capsSorted = []; capsUV = UseCapUV ? [] : null; _sortedX = []; _sortedY = []; return; }
         // The points relative to the mesh's origin in the cutter's frame (kept in doubles for the triangulation).
+        // Sorted at unit size: the angle values normalise differences, which must not fall below the vector
+        // library's zero length on a small mesh.
+        double reach = 0;
+        for (int i = 0; i < n; i++) reach = Math.Max(reach, Math.Max(Math.Abs(_capX[i]), Math.Abs(_capY[i])));
+        double unit = reach > 0 && double.IsFinite(reach) ? 1.0 / reach : 1.0;
         var localVerts = new Vector2[n];
-        for (int i = 0; i < n; i++) localVerts[i] = new Vector2((float)_capX[i], (float)_capY[i]);
+        for (int i = 0; i < n; i++) localVerts[i] = new Vector2((float)(_capX[i] * unit), (float)(_capY[i] * unit));
         var index = new int[n];
         for (int i = 0; i < n; i++) index[i] = i;
 
@@ -232,26 +238,23 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
             if (low != 0) Swap(index, 0, low);
         }
 
+        // The angle value and the exact angle both from the doubles, so they never disagree: value steps are
+        // coarse where the outline runs steeply away from the start point (many points share 899 or 900 on a
+        // finely cut mesh), and within a value the exact angle decides, so the outline never folds.
         var value = new int[n];
-        var s = localVerts[index[0]];
+        var angle = new double[n];
+        double sx = _capX[index[0]], sy = _capY[index[0]];
         for (int i = 1; i < n; i++)
         {
-            var p = localVerts[index[i]];
-            float d = Vector2.Dot(Vector2Up, MathX.Normalize(p - s));
-            float f = s.X <= p.X ? d : 2f - d;
-            int val = (int)(f * 900f);
+            double dx = _capX[index[i]] - sx, dy = _capY[index[i]] - sy;
+            double len = Math.Sqrt(dx * dx + dy * dy);
+            double d = len > 0 ? dy / len : 0;
+            double f = dx >= 0 ? d : 2 - d;
+            int val = (int)(f * 900);
             value[index[i]] = val < 0 ? 0 : val;
+            angle[index[i]] = Math.Atan2(dy, dx);
         }
         value[index[0]] = -1;
-
-        // value steps are coarse where the outline runs steeply away from the start point (many points share
-        // 899 or 900 on a finely cut mesh); within a value the exact angle decides, so the fan never folds.
-        var angle = new double[n];
-        for (int i = 1; i < n; i++)
-        {
-            var d = localVerts[index[i]] - s;
-            angle[index[i]] = Math.Atan2(d.Y, d.X);
-        }
         angle[index[0]] = double.NegativeInfinity;
         if (reference) GnomeSort(index, value, angle);
         else SortByValue(index, value, angle);
@@ -356,15 +359,15 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
     }
 
     /// <summary>
-    /// Same direction from the start point: the nearer point lies within twice the point tolerance of the line
-    /// through the farther one (cut points carry rounding of about that size), or within 1e-5 radians of it.
+    /// Same direction from the start point: the nearer point lies within a few units of rounding of the line
+    /// through the farther one (the points are scaled to unit size), or within 1e-6 radians of it.
     /// </summary>
     static bool InLine(Vector2 u, Vector2 w)
     {
         if (!(Vector2.Dot(u, w) > 0f)) return false;
         float cross = MathF.Abs(u.X * w.Y - u.Y * w.X);
         float lu = u.Length(), lw = w.Length();
-        return cross <= MathF.Max(2f * SplitterHelper.Threshold * MathF.Max(lu, lw), 0.00001f * lu * lw);
+        return cross <= MathF.Max(4e-7f * MathF.Max(lu, lw), 1e-6f * lu * lw);
     }
 
     // Insertion sort: the runs are short, and equal distances keep their order.

@@ -196,7 +196,8 @@ public class ConcaveSplitterTests
     [Fact]
     public void ZeroLengthEdgeNeverEntersTheList()
     {
-        var m = new Mesh { vertices = [new(0, -1, 0), new(0, 1, 0), new(0, -1, 0.000001f), new(0, 1, 0.000001f), new(1, -1, 0), new(1, 1, 0)] };
+        // ends closer than a quarter of a millionth of the mesh's extent (about 2.2) are one point
+        var m = new Mesh { vertices = [new(0, -1, 0), new(0, 1, 0), new(0, -1, 0.0000004f), new(0, 1, 0.0000004f), new(1, -1, 0), new(1, 1, 0)] };
         var c = new MeshContainer(m, CutRig.NewTransform());
         c.MeshInitialize();
         c.CalculateWorldSpace();
