@@ -193,6 +193,12 @@ public static class MeshCutBench
     {
         Console.WriteLine();
         Console.WriteLine($"{"outline",-14} {"edges",8} {"cap tris",8} {"link",13} {"orient",13} {"triangulate",13} {"all caps",13}");
+        // Settle the JIT on the cap code first (the mesh rows may have been left out).
+        for (int w = 0; w < (quick ? 20 : 400); w++)
+        {
+            var s = OutlineSplitter(600, w % 2 == 0);
+            s.LinkEdges(); s.CheckNormals(); s.CreateTriangles();
+        }
         foreach (int n in new[] { 3, 1000, 1400, 1500, 10000, 100000 })
             foreach (bool star in new[] { false, true })
             {

@@ -252,8 +252,9 @@ public class ConcaveSplitterTests
     }
 
     [Fact]
-    public void SelfCrossingOutlineStopsAtTheStepLimit()
+    public void SelfCrossingOutlineEndsWithAWarningAndAnOpenBorder()
     {
+        using var w = new TestWorld();
         var s = Bare();
         // a bow tie traced as one closed chain: every ear's closing edge crosses the outline
         var p = new[] { new Vector2(0, 0), new Vector2(2, 2), new Vector2(2, 0), new Vector2(0, 2), new Vector2(-1, 1) };
@@ -263,5 +264,8 @@ public class ConcaveSplitterTests
         s.CheckNormals();
         s.CreateTriangles(); // must return
         Assert.True(s.triList!.Count % 3 == 0);
+        var warning = Assert.Single(w.logged, e => e.level == LogLevel.Warning);
+        Assert.Contains("cross themselves", warning.text);
+        Assert.Contains("were left open", warning.text);
     }
 }
