@@ -16,8 +16,10 @@ public static class MeshCutBench
 {
     const string Usage =
         "meshcut [--quick] [--runs N] [--reference] [--file PATH]... [--plane px py pz nx ny nz] [--only TEXT]\n" +
-        "meshcut --fuzz N [--seed S]        random meshes and planes through both splitters, invariants checked\n" +
+        "meshcut --fuzz [N] [--seed S]      random meshes and planes through both splitters (default 2000 cases): closed, cap area, volume\n" +
         "meshcut --write NAME PATH          write a standard mesh as an MCUT file";
+
+    const int DefaultFuzzCases = 2000;
 
     sealed record Shape(string name, Func<Mesh> make, bool convex);
     sealed record Cut(string name, Vector3 point, Vector3 normal);
@@ -72,7 +74,10 @@ public static class MeshCutBench
                     plane = new Cut("given", p, Vector3.Normalize(n));
                     break;
                 case "--fuzz":
-                    int count = Int(args, ++i);
+                    // A small default that suits CI; give a count for longer local runs.
+                    int count = i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n0) && n0 >= 0
+                        ? n0 : DefaultFuzzCases;
+                    if (i + 1 < args.Length && args[i + 1] == count.ToString(CultureInfo.InvariantCulture)) i++;
                     int seed = i + 2 < args.Length && args[i + 1] == "--seed" ? Int(args, i + 2) : 1;
                     return Fuzz(count, seed);
                 case "--write":

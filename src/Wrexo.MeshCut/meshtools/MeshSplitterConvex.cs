@@ -6,7 +6,8 @@ namespace Cleavo.MeshTools;
 
 /// <summary>
 /// Cuts a mesh whose cross-section is convex. Triangles crossing the plane are split; the cut points (and vertices
-/// lying on the plane), each kept once, are ordered by angle around their lowest point (in the cutter's x/z frame)
+/// lying on the plane), each kept once, are ordered by angle around their centroid from their lowest point (in the
+/// cutter's x/z frame)
 /// and the outline is filled by ear cutting, every point kept so the cap meets the walls without cracks: the upper
 /// piece's cap faces against the plane normal, the lower's along it.
 /// </summary>
@@ -238,28 +239,28 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
             if (low != 0) Swap(index, 0, low);
         }
 
-        // The angle value and the exact angle both from the doubles, so they never disagree: value steps are
-        // coarse where the outline runs steeply away from the start point (many points share 899 or 900 on a
-        // finely cut mesh), and within a value the exact angle decides, so the outline never folds.
+        // Angles seen from the centroid, which lies inside a convex outline: every point of a straight side gets
+        // an angle of its own, so a fine outline with long straight runs (a cut across a fanned end face) keeps its
+        // order, where angles seen from the start point on the outline tie along the sides through it. The value
+        // counts tenths of a degree from the start point's direction, counter-clockwise, so the start comes first.
         var value = new int[n];
         var angle = new double[n];
-        double sx = _capX[index[0]], sy = _capY[index[0]];
-        for (int i = 1; i < n; i++)
+        double cx = 0, cy = 0;
+        for (int i = 0; i < n; i++) { cx += _capX[i]; cy += _capY[i]; }
+        cx /= n; cy /= n;
+        double a0 = Math.Atan2(_capY[index[0]] - cy, _capX[index[0]] - cx);
+        for (int i = 0; i < n; i++)
         {
-            double dx = _capX[index[i]] - sx, dy = _capY[index[i]] - sy;
-            double len = Math.Sqrt(dx * dx + dy * dy);
-            double d = len > 0 ? dy / len : 0;
-            double f = dx >= 0 ? d : 2 - d;
-            int val = (int)(f * 900);
-            value[index[i]] = val < 0 ? 0 : val;
-            angle[index[i]] = Math.Atan2(dy, dx);
+            double a = Math.Atan2(_capY[i] - cy, _capX[i] - cx) - a0;
+            if (a < 0) a += 2 * Math.PI;
+            if (a >= 2 * Math.PI) a -= 2 * Math.PI;
+            angle[i] = a;
+            value[i] = Math.Clamp((int)(a * (1800 / Math.PI)), 0, 3599);
         }
         value[index[0]] = -1;
         angle[index[0]] = double.NegativeInfinity;
         if (reference) GnomeSort(index, value, angle);
         else SortByValue(index, value, angle);
-        SortEvenStart(index, localVerts);
-        SortEvenEnd(index, localVerts);
 
         int kept = n;
         _sortedX = new double[n];
