@@ -11,5 +11,8 @@ public static class BenchCatalog
         RenderBench.Register();
         MeshCut.MeshCutBench.Register();
         EngineBench.Register();
+        WaypointBench.Register();
+        NavigationBench.Register();
+        StartupBench.Register();
     }
 }

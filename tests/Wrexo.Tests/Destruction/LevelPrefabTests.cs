@@ -19,7 +19,7 @@ public sealed class LevelPrefabTests(ITestOutputHelper output)
     };
 
     [Theory]
-    [InlineData(1, 1500)]
+    [InlineData(1, 1000)]
     [InlineData(2, 1000)]
     [InlineData(3, 1200)]
     [InlineData(4, 1200)]
@@ -27,7 +27,7 @@ public sealed class LevelPrefabTests(ITestOutputHelper output)
     [InlineData(6, 1500)]
     [InlineData(7, 11000)]
     [InlineData(8, 14000)]
-    public void Level_has_reachable_points_beyond_its_target(int level, int needed)
+    public void Level_has_reachable_points_of_one_and_a_half_times_its_target(int level, int target)
     {
         GameConstants.ResetForTests();
         using var w = new TestWorld(contentRoot: Shots.Root);
@@ -44,35 +44,47 @@ public sealed class LevelPrefabTests(ITestOutputHelper output)
         var cells = Walkable(root, start.position);
         int reachable = items.Where(o => Visible(o, cells)).Sum(o => Points[o.tag]);
         output.WriteLine($"level {level}: {items.Count} destructibles, {total} points, {reachable} reachable, {cells.Count} walkable cells");
-        Assert.True(reachable > needed, $"level {level}: {reachable} reachable points of {total}");
+        Assert.True(reachable >= target * 3 / 2, $"level {level}: {reachable} reachable points of {total}, target {target}");
         Assert.Equal(total, reachable);
     }
 
-    /// <summary>Flood fill over a half-metre grid of spots where a player's capsule fits, from the start.</summary>
-    static List<Vector3> Walkable(SceneObject root, Vector3 start)
+    /// <summary>
+    /// Flood fill over a half-metre grid of spots where a player's capsule fits, from the start, following the floor
+    /// up and down steps (stairs lead to an upper storey, so one column may hold a spot on each floor).
+    /// </summary>
+    internal static List<Vector3> Walkable(SceneObject root, Vector3 start)
     {
         var bounds = new Bounds(start, Vector3.Zero);
         foreach (var c in root.GetComponentsInChildren<Collider>()) bounds.Encapsulate(c.bounds);
-        const float step = 0.5f;
-        bool Free(Vector3 p) => !Wrexo.Platform.Physics.CheckCapsule(p + new Vector3(0, 0.35f, 0), p + new Vector3(0, 1.45f, 0), 0.3f)
-            && Wrexo.Platform.Physics.Raycast(p + new Vector3(0, 0.3f, 0), -Vector3.UnitY, 0.5f);
-        var seen = new HashSet<(int, int)>();
-        var open = new Queue<(int x, int z)>();
+        const float step = 0.5f, climb = 0.4f;
+        // the capsule from knee height: lower things (a step, a kerb) are climbed
+        bool Free(Vector3 p) => !Wrexo.Platform.Physics.CheckCapsule(p + new Vector3(0, 0.62f, 0), p + new Vector3(0, 1.45f, 0), 0.3f);
+        // the floor under a spot, within a step above or below the height we came from
+        bool Ground(float x, float z, float fromY, out float y)
+        {
+            y = 0f;
+            if (!Wrexo.Platform.Physics.Raycast(new Vector3(x, fromY + climb + 0.05f, z), -Vector3.UnitY, out var hit, 2 * climb + 0.1f)) return false;
+            y = hit.point.Y;
+            return true;
+        }
+        var seen = new HashSet<(int, int, int)>();
+        var open = new Queue<(int x, int z, float y)>();
         var result = new List<Vector3>();
-        Vector3 At((int x, int z) c) => new(start.X + c.x * step, start.Y, start.Z + c.z * step);
-        open.Enqueue((0, 0)); seen.Add((0, 0));
+        (int, int, int) Key(int x, int z, float y) => (x, z, (int)MathF.Floor(y / 1.5f));
+        if (!Ground(start.X, start.Z, start.Y, out var y0)) return result;
+        open.Enqueue((0, 0, y0)); seen.Add(Key(0, 0, y0));
         while (open.Count > 0)
         {
             var c = open.Dequeue();
-            var p = At(c);
+            var p = new Vector3(start.X + c.x * step, c.y, start.Z + c.z * step);
             if (!Free(p)) continue;
             result.Add(p);
             foreach (var (dx, dz) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
             {
-                var n = (c.x + dx, c.z + dz);
-                var np = At(n);
-                if (np.X < bounds.min.X || np.X > bounds.max.X || np.Z < bounds.min.Z || np.Z > bounds.max.Z) continue;
-                if (seen.Add(n)) open.Enqueue(n);
+                float nx = start.X + (c.x + dx) * step, nz = start.Z + (c.z + dz) * step;
+                if (nx < bounds.min.X || nx > bounds.max.X || nz < bounds.min.Z || nz > bounds.max.Z) continue;
+                if (!Ground(nx, nz, c.y, out var ny)) continue;
+                if (seen.Add(Key(c.x + dx, c.z + dz, ny))) open.Enqueue((c.x + dx, c.z + dz, ny));
             }
         }
         return result;

@@ -62,7 +62,8 @@ public class LevelLayoutTests
         var player = w.Obj("Player");
         w.Step(60);
         var feet = player.transform.position;
-        Assert.True(feet.Y > -0.3f && feet.Y < 0.5f, $"level {level}: the player's feet are at {feet}");
+        float floor = level <= 8 ? w.Obj($"Levels/Level{level}/Start").transform.position.Y : 0f;
+        Assert.True(feet.Y > floor - 0.3f && feet.Y < floor + 0.5f, $"level {level}: the player's feet are at {feet}, the start is at height {floor}");
         Assert.True(Wrexo.Platform.Physics.Raycast(feet + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var ground, 1.5f, ignore: player),
             $"level {level}: no floor under the start {feet}");
         Assert.StartsWith("Levels/", ground.collider.gameObject.path);

@@ -1,0 +1,41 @@
+using Wrexo.Platform;
+
+namespace Wrexo.Game;
+
+/// <summary>
+/// Keeps the player's fire extinguisher out of reach until it has been picked up in the level (a player does not
+/// carry one into every floor); once carried, it is one of the weapons like the others.
+/// </summary>
+public sealed class ExtinguisherHolder : FPComponent
+{
+    /// <summary>The extinguisher among the weapon handler's weapons.</summary>
+    public FPWeapon? extinguisher;
+    /// <summary>The player carries the extinguisher.</summary>
+    public bool carried;
+
+    FPWeaponHandler? _handler;
+
+    int Index()
+    {
+        if (extinguisher == null) return 0;
+        _handler ??= GetComponent<FPWeaponHandler>() ?? GetComponentInParent<FPWeaponHandler>();
+        return _handler?.IndexOf(extinguisher.name) ?? 0;
+    }
+
+    bool CanStart_SetWeapon()
+    {
+        var p = Player;
+        return carried || p == null || p.SetWeapon.intArgument != Index() || Index() == 0;
+    }
+
+    /// <summary>Takes the extinguisher up and draws it.</summary>
+    public void Take()
+    {
+        carried = true;
+        int i = Index();
+        if (i > 0) Player?.SetWeapon.TryStart(i);
+    }
+
+    /// <summary>The extinguisher is the weapon in hand.</summary>
+    public bool drawn => _handler != null && extinguisher != null && _handler.currentWeapon == extinguisher;
+}
