@@ -184,29 +184,35 @@ internal static class CutCheck
         d[key] = d.TryGetValue(key, out int k) ? k + 1 : 1;
     }
 
-    /// <summary>Welded id per vertex: the first earlier vertex within the distance, per axis.</summary>
+    /// <summary>
+    /// Welded id per vertex: vertices within the distance of each other (per axis) are one point, and so,
+    /// transitively, are chains of such vertices. The id is the lowest vertex of the group, whose position it keeps.
+    /// </summary>
     static int[] Weld(Vector3[] v, double tol)
     {
-        var id = new int[v.Length];
+        var parent = new int[v.Length];
+        for (int i = 0; i < v.Length; i++) parent[i] = i;
+        int Root(int i) { while (parent[i] != i) { parent[i] = parent[parent[i]]; i = parent[i]; } return i; }
         double cell = Math.Max(tol, 1e-30) * 2;
         var grid = new Dictionary<(long, long, long), List<int>>();
         for (int i = 0; i < v.Length; i++)
         {
             long cx = (long)Math.Floor(v[i].X / cell), cy = (long)Math.Floor(v[i].Y / cell), cz = (long)Math.Floor(v[i].Z / cell);
-            int found = -1;
-            for (long x = cx - 1; x <= cx + 1 && found < 0; x++)
-                for (long y = cy - 1; y <= cy + 1 && found < 0; y++)
-                    for (long z = cz - 1; z <= cz + 1 && found < 0; z++)
+            for (long x = cx - 1; x <= cx + 1; x++)
+                for (long y = cy - 1; y <= cy + 1; y++)
+                    for (long z = cz - 1; z <= cz + 1; z++)
                         if (grid.TryGetValue((x, y, z), out var list))
                             foreach (int j in list)
-                                if (Math.Abs(v[j].X - v[i].X) <= tol && Math.Abs(v[j].Y - v[i].Y) <= tol && Math.Abs(v[j].Z - v[i].Z) <= tol) { found = id[j]; break; }
-            id[i] = found >= 0 ? found : i;
-            if (found < 0)
-            {
-                if (!grid.TryGetValue((cx, cy, cz), out var l)) grid[(cx, cy, cz)] = l = new List<int>();
-                l.Add(i);
-            }
+                                if (Math.Abs(v[j].X - v[i].X) <= tol && Math.Abs(v[j].Y - v[i].Y) <= tol && Math.Abs(v[j].Z - v[i].Z) <= tol)
+                                {
+                                    int a = Root(i), b = Root(j);
+                                    if (a != b) { if (a < b) parent[b] = a; else parent[a] = b; }
+                                }
+            if (!grid.TryGetValue((cx, cy, cz), out var l)) grid[(cx, cy, cz)] = l = new List<int>();
+            l.Add(i);
         }
+        var id = new int[v.Length];
+        for (int i = 0; i < v.Length; i++) id[i] = Root(i);
         return id;
     }
 
