@@ -7,7 +7,8 @@ namespace Wrexo.Tests.Playthrough;
 /// <summary>
 /// A player made of input that deals with the guards first: a living guard in sight is aimed at (chest high) and
 /// shot; while guards live but none is in sight it walks towards the nearest one along the level's navigation grid.
-/// With the guards dead it leaves the wrecking to <see cref="AimBot"/>. Everything goes through the engine's input.
+/// With the guards dead it walks back to where it started and leaves the wrecking to <see cref="AimBot"/>.
+/// Everything goes through the engine's input.
 /// </summary>
 public sealed class GuardHunter : IInputSource
 {
@@ -17,6 +18,8 @@ public sealed class GuardHunter : IInputSource
     readonly AimBot _wrecker;
     readonly List<Vector3> _route = [];
     int _routeFrame = -1000;
+    Vector3? _home;
+    bool _back;
     public int framesHunting, shotsAtGuards;
 
     public GuardHunter(Engine engine, SceneObject player)
@@ -42,8 +45,10 @@ public sealed class GuardHunter : IInputSource
     {
         _wrecker.Read(s, frame);
         if (frame < 4) return; // the wrecker picks the rifle first
+        _home ??= _player.transform.position;
         var guards = _engine.FindObjectsOfType<EnemyAI>().Where(g => !g.isDead && !g.isDestroyed).ToList();
-        if (guards.Count == 0) return;
+        var feet = _player.transform.position;
+        if (guards.Count == 0 && (_back || Vector2.Distance(new(feet.X, feet.Z), new(_home.Value.X, _home.Value.Z)) < 0.8f)) { _back = true; return; }
         framesHunting++;
         s.keys.Remove(Key.W);
         s.mouseButtons[0] = false;
@@ -52,13 +57,14 @@ public sealed class GuardHunter : IInputSource
         if (seen != null) look = Chest(seen);
         else
         {
-            var nearest = guards.OrderBy(g => Vector3.DistanceSquared(g.transform.position, _camera.position)).First();
+            // towards the nearest guard, or home once they are all down
+            var goal = guards.Count > 0 ? guards.OrderBy(g => Vector3.DistanceSquared(g.transform.position, _camera.position)).First().transform.position : _home.Value;
             if (frame - _routeFrame > 20)
             {
                 _routeFrame = frame;
-                NavGrids.Of(_engine).For(0f).FindPath(_player.transform.position, nearest.transform.position, _route);
+                NavGrids.Of(_engine).For(feet.Y).FindPath(feet, goal, _route);
             }
-            var next = _route.FirstOrDefault(c => Vector2.Distance(new(c.X, c.Z), new(_player.transform.position.X, _player.transform.position.Z)) > 0.7f, Chest(nearest));
+            var next = _route.FirstOrDefault(c => Vector2.Distance(new(c.X, c.Z), new(feet.X, feet.Z)) > 0.5f, goal);
             look = new Vector3(next.X, _camera.position.Y, next.Z);
         }
         var local = _camera.InverseTransformDirection(look - _camera.position);
