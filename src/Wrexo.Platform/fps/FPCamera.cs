@@ -106,10 +106,8 @@ public class FPCamera : FPComponent
             yaw = MathX.Wrap360(yaw + look.X);
             pitch = Math.Clamp(pitch + look.Y, RotationPitchLimit.X, RotationPitchLimit.Y);
         }
-        // recoil recovers towards zero
-        float rec = _recoil * MathF.Min(1f, dt * 10f);
-        _recoil -= rec;
-        pitch = Math.Clamp(pitch - rec, RotationPitchLimit.X, RotationPitchLimit.Y);
+        // the kick is an offset over the aim, not part of it: it dies away and the view comes back where it was
+        _recoil -= _recoil * MathF.Min(1f, dt * 10f);
 
         Apply();
         _fov += (WantedFov() - _fov) * MathX.Clamp01(RenderingZoomDamping * dt);
@@ -120,7 +118,7 @@ public class FPCamera : FPComponent
     {
         var root = PlayerRoot;
         if (root != transform) { root.rotation = MathX.Euler(0f, yaw, 0f); _appliedRoot = root.rotation; }
-        transform.localRotation = MathX.Euler(pitch, 0f, 0f);
+        transform.localRotation = MathX.Euler(Math.Clamp(pitch - _recoil, RotationPitchLimit.X, RotationPitchLimit.Y), 0f, 0f);
         PlaceAtEye();
     }
 
