@@ -21,11 +21,15 @@ public sealed class Enemy : Component
     /// <summary>Sinking speed, metres per second.</summary>
     public int maxSpeed = 5;
 
+    readonly StrikeMemory _struck = new();
+
     protected internal override void Start() => gpm ??= CombatScene.Manager();
 
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (tag != "Enemy") return;
+        // a round touching the trigger volume and the hull in one step is one strike
+        if ((other.tag == "bullet" || other.tag == "rocket") && !_struck.First(other)) return;
         if (other.tag == "bullet")
         {
             hitCount++;

@@ -54,7 +54,8 @@ public sealed partial class NavGrid
         var (ex, ez) = CellOf(to);
         var end = ex + ez * width == goal ? new Vector3(to.X, _height[goal], to.Z) : CellPoint(goal);
         if (corners.Count == 1) corners.Add(end);
-        else corners[^1] = end;
+        else if (LineClear(corners[^2], end)) corners[^1] = end;
+        else corners.Add(end); // round the goal cell's centre rather than clip a corner
         return true;
     }
 

@@ -21,8 +21,8 @@ public sealed class NavGrids
 
     public static NavGrids Of(Engine engine) => engine.services.Get(() => new NavGrids(engine));
 
-    /// <summary>Floors closer than this share one grid.</summary>
-    public const float LevelSpacing = 2.5f;
+    /// <summary>Heights are rounded to this step to pick a grid: floors of one storey share one, storeys (3 m and more apart) do not.</summary>
+    public const float LevelSpacing = 1f;
 
     /// <summary>The grid of the floor level at height <paramref name="y"/>, built now if it is not yet.</summary>
     public NavGrid For(float y)

@@ -27,7 +27,7 @@ public sealed class UiLayer
     }
 
     /// <summary>The engine's UI (created on first use; later calls allocate nothing, so game code may ask every frame).</summary>
-    public static UiLayer Of(Engine e) => e.services.Find<UiLayer>() ?? e.services.Get(() => new UiLayer(e));
+    public static UiLayer Of(Engine e) => e.services.Find<UiLayer>() ?? e.services.Get(e, static e => new UiLayer(e));
 
     /// <summary>Registers the UI and GUI overlays and the pointer routing (once per engine).</summary>
     public static UiLayer Attach(Engine e)

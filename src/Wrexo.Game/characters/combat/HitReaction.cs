@@ -19,6 +19,7 @@ public sealed class HitReaction : Component
     public float volume = 0.8f;
 
     AudioSource? _voice;
+    readonly StrikeMemory _struck = new();
 
     protected internal override void Awake()
     {
@@ -29,6 +30,7 @@ public sealed class HitReaction : Component
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (other.name != "hitBox" && other.tag != "bullet" && other.tag != "rocket") return;
+        if (!_struck.First(other)) return;
         var at = other.transform.position;
         if (effect != null)
         {

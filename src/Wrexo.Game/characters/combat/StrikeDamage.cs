@@ -12,11 +12,13 @@ public sealed class StrikeDamage : Component
     public float bulletDamage = 1f;
     public float rocketDamage = 10f;
 
+    readonly StrikeMemory _struck = new();
+
     protected internal override void Awake() => target ??= GetComponent<FPDamageHandler>();
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        if (target == null) return;
+        if (target == null || (other.tag != "bullet" && other.tag != "rocket") || !_struck.First(other)) return;
         if (other.tag == "bullet") target.Damage(bulletDamage);
         else if (other.tag == "rocket") target.Damage(rocketDamage);
     }
