@@ -47,6 +47,10 @@ public class MixdownTests
         Assert.True(w.host.LoadScene("GamePlay"));
         w.Step(40);
         w.Get<DialogScript>("Dialog").hideObjBox();
+        // only the player's guns speak: the level's own sounds (guards, machines) would blur the onsets
+        var player = w.Obj("Player").transform;
+        foreach (var src in w.engine.FindObjectsOfType<AudioSource>(true))
+            if (!src.transform.IsChildOf(player)) src.mute = true;
         int f0 = w.engine.input.frame;
         int[] shots = [f0 + 20, f0 + 50, f0 + 80];
         w.engine.input.source = ScriptedInput.Parse(string.Join("\n", shots.Select(f => $$"""{"frame": {{f}}, "click": [640, 360]}""")),
