@@ -10,16 +10,19 @@ public class LevelNinePlaythroughTests
     /// <summary>Watches a boom's cycle flag and says when it has just gone up, with time left to cross under it.</summary>
     sealed class BoomWatch(Animator animator)
     {
-        bool _last = true;
+        bool? _last;
         float _upSince = -100f;
 
         public bool JustUp()
         {
             bool down = animator.GetBool("goBack");
-            if (_last && !down) _upSince = Time.time;
+            if (_last == true && !down) _upSince = Time.time; // the first look is no change: it may have been up a while
             _last = down;
             float t = Time.time - _upSince;
-            return !down && t > 1.2f && t < 1.9f;
+            bool go = !down && t > 1.2f && t < 1.9f;
+            if (Environment.GetEnvironmentVariable("WREXO_BOT_TRACE") == "1")
+                Console.WriteLine($"boom t={Time.time:0.00} down={down} since={t:0.00} go={go} arm={animator.transform.Find("Arm")!.localEulerAngles} state={animator.currentStateName}");
+            return go;
         }
     }
 
@@ -29,8 +32,10 @@ public class LevelNinePlaythroughTests
         return t > 2.6f && t < 3.6f;
     }
 
-    static IEnumerable<(object, Vector3)> Terrorists(TestWorld w) =>
-        w.engine.FindObjectsOfType<Terrorist>().Where(t => !t.isDead).Select(t => ((object)t, t.transform.position + new Vector3(0, 1.3f, 0)));
+    /// <summary>Terrorists and soldiers still standing, at chest height.</summary>
+    static IEnumerable<(object, Vector3)> Targets(TestWorld w) =>
+        w.engine.FindObjectsOfType<Terrorist>().Where(t => !t.isDead).Select(t => ((object)t, t.transform.position + new Vector3(0, 1.3f, 0)))
+            .Concat(w.engine.FindObjectsOfType<EnemyAI>().Where(s => !s.isDead).Select(s => ((object)s, s.transform.position + new Vector3(0, 1.3f, 0))));
 
     static (TestWorld w, WalkBot bot) Play(Func<TestWorld, IEnumerable<WalkBot.Leg>> route)
     {
@@ -38,7 +43,7 @@ public class LevelNinePlaythroughTests
         w.Step(30);
         new UiDriver(w).Click("Dialog/Pop/Go");
         w.Step(2);
-        var bot = new WalkBot(w.Obj("Player"), route(w)) { shootAt = () => Terrorists(w), shootRange = 11f };
+        var bot = new WalkBot(w.Obj("Player"), route(w)) { shootAt = () => Targets(w), shootRange = 18f };
         w.engine.input.source = bot;
         return (w, bot);
     }
@@ -69,7 +74,8 @@ public class LevelNinePlaythroughTests
         using var _ = w;
         bool Complete() => Shown(w, "Panels/Complete");
         w.host.StepUntil(() => Complete() || Shown(w, "Panels/Failed"), 200 * 60, "level 9 ends");
-        Assert.True(Complete(), $"level 9 failed: {bot.log} at {w.Obj("Player").transform.position}, leg {bot.currentLeg}");
+        Assert.True(Complete(), $"level 9 failed: {bot.log} at {w.Obj("Player").transform.position}, leg {bot.currentLeg}, "
+            + $"health {w.Get<FPDamageHandler>("Player").currentHealth}, squad at the finish {w.engine.FindObjectsOfType<EnemyCheckPoints>(true).Max(c => c.enemyHitCount)}");
         Assert.False(GameConstants.isLevelFail);
         Assert.Equal(10, GameConstants.activeLevel);
         Assert.True(w.Get<Wrexo.Game.Timer>("HUD/Timer").timeLeft > 0f);

@@ -52,11 +52,15 @@ public class LevelTenTests
         }
         Assert.Equal("4 / 5", w.Get<Text>("Levels/Level10/Rampage/Canvas/Count/Value").text);
         Assert.Equal(4, GameConstants.hitCount);
+        // the life icons go out right to left, one per civilian down
+        var icons = Enumerable.Range(1, 5).Select(i => w.engine.allObjects.First(o => o.path == $"Levels/Level10/Rampage/Canvas/Targets/Icon {i}")).ToArray();
+        Assert.Equal([true, false, false, false, false], icons.Select(o => o.activeSelf));
         w.host.StepSeconds(1f);
         Assert.False(Shown(w, "Panels/Complete"));
         people[4].Damage(1000f);
         w.Step();
         Assert.True(Shown(w, "Panels/Complete"));
+        Assert.All(icons, o => Assert.False(o.activeSelf));
         Assert.Equal(11, GameConstants.activeLevel);
         Assert.All(people.Take(5), p => Assert.True(p.GetComponent<EnemyScript>()!.isDead));
     }

@@ -17,6 +17,7 @@ public sealed class WalkBot : IInputSource
     readonly SceneObject _player;
     readonly List<Leg> _legs;
     int _leg;
+    bool _committed; // crossing a timed leg: no stopping to shoot half-way under a barrier
     FPEventHandler? _handler;
     /// <summary>Living targets to shoot (their chest points), asked every frame.</summary>
     public Func<IEnumerable<(object id, Vector3 chest)>>? shootAt;
@@ -62,11 +63,15 @@ public sealed class WalkBot : IInputSource
         _handler ??= _player.GetComponent<FPEventHandler>();
         if (_handler != null && _handler.currentWeaponAmmoCount == 0 && frame % 30 == 0) { s.keys.Add(Key.R); return; }
 
+        // the current leg's condition is watched every frame, also while shooting (it may track changes)
+        bool ready = finished || _legs[_leg].ready?.Invoke() != false || _committed;
         // a target close by comes first
         var me = _camera.position;
         var target = shootAt?.Invoke().Where(t => Vector3.Distance(t.chest, me) < shootRange && Visible(t.chest))
             .OrderBy(t => Vector3.DistanceSquared(t.chest, me)).Select(t => (Vector3?)t.chest).FirstOrDefault();
-        if (target is { } aim)
+        if (frame % 20 == 0 && Environment.GetEnvironmentVariable("WREXO_BOT_TRACE") == "1")
+            Console.WriteLine($"f{frame} at {_player.transform.position} leg {currentLeg} ready {ready} target {target}");
+        if (target is { } aim && !_committed)
         {
             var (yaw, pitch) = Angles(aim);
             s.mouseDelta = new Vector2(Math.Clamp(yaw * 0.8f, -40f, 40f), Math.Clamp(pitch * 0.8f, -25f, 25f));
@@ -80,14 +85,17 @@ public sealed class WalkBot : IInputSource
         if (Vector2.Distance(new Vector2(feet.X, feet.Z), leg.to) < arriveDistance)
         {
             _leg++;
+            _committed = false;
             log += $"f{frame} reached {leg.name}; ";
             if (finished) return;
             leg = _legs[_leg];
             goal = new Vector3(leg.to.X, feet.Y, leg.to.Y);
+            ready = leg.ready?.Invoke() != false;
         }
         var (y, _) = Angles(goal + new Vector3(0, _camera.position.Y - feet.Y, 0));
         s.mouseDelta = new Vector2(Math.Clamp(y * 0.8f, -40f, 40f), Math.Clamp(LevelPitch * 0.8f, -25f, 25f));
-        if (leg.ready != null && !leg.ready()) { framesWaited++; return; }
+        if (!ready) { framesWaited++; return; }
+        if (leg.ready != null && leg.run) _committed = true;
         if (MathF.Abs(y) < 15f)
         {
             s.keys.Add(Key.W);
