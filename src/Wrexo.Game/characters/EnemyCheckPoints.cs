@@ -29,7 +29,7 @@ public sealed class EnemyCheckPoints : Component
             gameObject.SetActive(false);
             nextCheckPoint?.SetActive(true);
             Log.Debug("enemyHitCount: " + enemyHitCount);
-            if (enemyHitCount == 2) (gpm ??= CombatScene.Manager())?.GameOver();
+            if (enemyHitCount == 2) { FailReason.Set(FailReason.EnemiesThrough); (gpm ??= CombatScene.Manager())?.GameOver(); }
         }
     }
 }

@@ -52,6 +52,7 @@ public sealed class GamePlayManager : Component
     {
         GameConstants.isLevelComplete = false;
         GameConstants.isLevelFail = false;
+        FailReason.Clear();
         GameConstants.firstObjectiveCleared = false;
         GameConstants.isAlert = false;
         GameConstants.hitCount = 0;

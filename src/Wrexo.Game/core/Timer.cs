@@ -39,7 +39,7 @@ public sealed class Timer : Component
         // the level fails with a second left: the clock then reads 0:00, as the player expects of a lost race
         if (minutes < 0f || timeLeft <= 1f) { stop = true; minutes = 0f; seconds = 0f; }
         WriteText();
-        if (timeLeft <= 1f) GameConstants.isLevelFail = true;
+        if (timeLeft <= 1f) { FailReason.Set(FailReason.TimeUp); GameConstants.isLevelFail = true; }
     }
 
     IEnumerator RefreshText()

@@ -7,6 +7,7 @@ public sealed class ChainBreak : Component
 {
     protected internal override void OnJointBreak(float breakForce)
     {
+        FailReason.Set(FailReason.Chain);
         GameConstants.isLevelFail = true;
         engine.log.Info("chain broke: " + breakForce.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

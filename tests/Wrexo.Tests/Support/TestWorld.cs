@@ -40,6 +40,7 @@ public sealed class TestWorld : IDisposable
         Wrexo.Tests.GameCore.GameState.Reset();
         Wrexo.Game.GameManager.ResetForTests();
         Wrexo.Game.MobAdsNetwork.instance = null;
+        Wrexo.Game.FailReason.Clear();
     }
 
     public string ContentDir => Path.Combine(root, "content");

@@ -16,6 +16,7 @@ public sealed class HealthOut : Component
     {
         if (GameConstants.isLevelFail || GameConstants.isLevelComplete) return;
         Log.Info("player health gone: level failed");
+        FailReason.Set(message);
         if (reason != null) reason.text = message;
         GameConstants.isLevelFail = true;
     }

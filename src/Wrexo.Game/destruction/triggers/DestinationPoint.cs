@@ -12,6 +12,6 @@ public sealed class DestinationPoint : Component
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        if (CompareTag("end") && other.gameObject.CompareTag("Player")) gpm?.GameOver();
+        if (CompareTag("end") && other.gameObject.CompareTag("Player")) { FailReason.Set(FailReason.WrongExit); gpm?.GameOver(); }
     }
 }

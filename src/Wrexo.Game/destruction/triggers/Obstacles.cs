@@ -75,6 +75,7 @@ public sealed class Obstacles : Component
     public void LevelFail()
     {
         gpm?.mainCanvas?.SetActive(true);
+        FailReason.Set(FailReason.Obstacle);
         gpm?.GameOver();
     }
 
