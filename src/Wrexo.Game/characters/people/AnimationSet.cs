@@ -28,7 +28,7 @@ public sealed class AnimationSet : Component
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        Log.Info("Obstacles:OnTriggerEnter: other is: " + other.gameObject.name);
+        Log.Debug("Obstacles:OnTriggerEnter: other is: " + other.gameObject.name);
         if (CompareTag("pole") && other.gameObject.CompareTag("Player")) animator?.SetBool("goUp", true);
     }
 }

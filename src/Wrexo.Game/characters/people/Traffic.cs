@@ -21,7 +21,7 @@ public sealed class Traffic : Component
     protected internal override void OnTriggerEnter(Collider other)
     {
         var o = other.gameObject;
-        Log.Info("Traffic Other: " + o.tag);
+        Log.Debug("Traffic Other: " + o.tag);
         if (!CompareTag("Enemy") || !Stops(o)) return;
         otherObj = o;
         foreach (var m in Motions) m.enabled = false;

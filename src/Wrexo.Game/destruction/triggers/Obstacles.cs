@@ -30,7 +30,7 @@ public sealed class Obstacles : Component
     protected internal override void OnTriggerEnter(Collider other)
     {
         var o = other.gameObject;
-        Log.Info("Obstacles:OnTriggerEnter: other is: " + o.name);
+        Log.Debug("Obstacles:OnTriggerEnter: other is: " + o.name); // every contact: debug, or walls touching a sliding door flood the log
         if (!o.CompareTag("Player")) return;
         if (CompareTag("obstacle"))
         {
