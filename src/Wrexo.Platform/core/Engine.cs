@@ -210,9 +210,21 @@ public sealed partial class Engine
     void ActivateTree(SceneObject o)
     {
         if (!o.activeSelf || o.isDestroyed) return;
-        // a snapshot: Awake may add components or children
-        foreach (var c in o.components.ToArray()) WakeAndEnable(c);
-        foreach (var child in o.transform.ChildList.ToArray()) ActivateTree(child.sceneObject);
+        // a snapshot: Awake may add components or children (rented, so a muzzle flash shown every half second costs nothing)
+        var comps = Snapshot(o.components, out int nc);
+        try { for (int i = 0; i < nc; i++) WakeAndEnable(comps[i]); }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
+        var kids = Snapshot(o.transform.ChildList, out int nk);
+        try { for (int i = 0; i < nk; i++) ActivateTree(kids[i].sceneObject); }
+        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(kids, clearArray: true); }
+    }
+
+    static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        var a = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, count));
+        for (int i = 0; i < count; i++) a[i] = list[i];
+        return a;
     }
 
     void WakeAndEnable(Component c)
@@ -270,16 +282,27 @@ public sealed partial class Engine
     void DeactivateTree(SceneObject o)
     {
         Routines.StopAllOf(o);
-        foreach (var c in o.components.ToArray())
+        var comps = Snapshot(o.components, out int nc);
+        try
         {
-            if (c.enableCalled)
+            for (int i = 0; i < nc; i++)
             {
-                c.enableCalled = false;
-                SafeCall(c, static x => x.OnDisable(), "OnDisable");
+                var c = comps[i];
+                if (c.enableCalled)
+                {
+                    c.enableCalled = false;
+                    SafeCall(c, static x => x.OnDisable(), "OnDisable");
+                }
             }
         }
-        foreach (var child in o.transform.ChildList.ToArray())
-            if (child.sceneObject.activeSelf) DeactivateTree(child.sceneObject);
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
+        var kids = Snapshot(o.transform.ChildList, out int nk);
+        try
+        {
+            for (int i = 0; i < nk; i++)
+                if (kids[i].sceneObject.activeSelf) DeactivateTree(kids[i].sceneObject);
+        }
+        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(kids, clearArray: true); }
     }
 
     // ------------------------------------------------------------------ destroy

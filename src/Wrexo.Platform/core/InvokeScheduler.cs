@@ -5,9 +5,9 @@ public sealed class InvokeScheduler
 {
     sealed class Entry
     {
-        public required Component target;
-        public required string handler;
-        public required Action<Component> call;
+        public Component target = null!;
+        public string handler = "";
+        public Action<Component> call = null!;
         public float due;
         public float repeat;
         public long order;
@@ -17,6 +17,11 @@ public sealed class InvokeScheduler
     readonly Engine _engine;
     readonly List<Entry> _entries = [];
     readonly List<Entry> _due = [];
+    // finished entries are reused (a gun that flashes every half second would otherwise make one per call); entries
+    // dropped while calls run wait in _retired, since the due list may still hold them
+    readonly Stack<Entry> _spare = new();
+    readonly List<Entry> _retired = [];
+    bool _running;
     long _order;
 
     internal InvokeScheduler(Engine engine) { _engine = engine; }
@@ -31,18 +36,37 @@ public sealed class InvokeScheduler
             _engine.log.Error($"Invoke: no handler '{handler}' on {target.GetType().Name} ({target.gameObject.path})");
             return;
         }
-        _entries.Add(new Entry
+        var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.target = target; e.handler = handler; e.call = call; e.cancelled = false;
+        e.due = _engine.time.time + MathF.Max(0f, delay); e.repeat = repeat; e.order = _order++;
+        _entries.Add(e);
+    }
+
+    void Retire(Entry e)
+    {
+        e.cancelled = true;
+        if (_running) { _retired.Add(e); return; }
+        e.target = null!; e.call = null!;
+        _spare.Push(e);
+    }
+
+    /// <summary>Removes the cancelled entries, keeping the order of the others.</summary>
+    void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _entries.Count; r++)
         {
-            target = target, handler = handler, call = call,
-            due = _engine.time.time + MathF.Max(0f, delay), repeat = repeat, order = _order++,
-        });
+            var e = _entries[r];
+            if (e.cancelled) Retire(e); else _entries[w++] = e;
+        }
+        _entries.RemoveRange(w, _entries.Count - w);
     }
 
     internal void Cancel(Component target, string? handler)
     {
         foreach (var e in _entries)
             if (e.target == target && (handler == null || e.handler == handler)) e.cancelled = true;
-        _entries.RemoveAll(e => e.cancelled);
+        Compact();
     }
 
     internal bool IsPending(Component target, string? handler)
@@ -60,14 +84,29 @@ public sealed class InvokeScheduler
         foreach (var e in _entries) if (!e.cancelled && e.due <= now) _due.Add(e);
         if (_due.Count == 0) return;
         _due.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
-        foreach (var e in _due)
+        bool outer = !_running;
+        _running = true;
+        try
         {
-            if (e.cancelled) continue;
-            if (e.target.destroyed) { e.cancelled = true; continue; }
-            if (e.repeat > 0f) e.due += e.repeat; else e.cancelled = true;
-            _engine.SafeCall(e.target, e.call, e.handler);
+            foreach (var e in _due)
+            {
+                if (e.cancelled) continue;
+                if (e.target.destroyed) { e.cancelled = true; continue; }
+                if (e.repeat > 0f) e.due += e.repeat; else e.cancelled = true;
+                _engine.SafeCall(e.target, e.call, e.handler);
+            }
+            Compact();
         }
-        _entries.RemoveAll(static e => e.cancelled);
+        finally
+        {
+            if (outer)
+            {
+                _running = false;
+                _due.Clear();
+                foreach (var e in _retired) { e.target = null!; e.call = null!; _spare.Push(e); }
+                _retired.Clear();
+            }
+        }
     }
 
     /// <summary>Drops a destroyed component's calls now, so they do not hold it until some other call falls due.</summary>
@@ -77,8 +116,8 @@ public sealed class InvokeScheduler
         {
             var e = _entries[i];
             if (e.target != c) continue;
-            e.cancelled = true; // a run in progress may still hold it in its due list
             _entries.RemoveAt(i);
+            Retire(e); // a run in progress may still hold it in its due list: it is reused only after the run
         }
     }
 }
