@@ -14,5 +14,8 @@ public static class BenchCatalog
         WaypointBench.Register();
         NavigationBench.Register();
         StartupBench.Register();
+        PlayBench.Register();
+        LevelLoadBench.Register();
+        SoakBench.Register();
     }
 }

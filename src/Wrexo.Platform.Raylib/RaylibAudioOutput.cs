@@ -6,14 +6,18 @@ namespace Wrexo.Platform.Raylib;
 /// <summary>
 /// Plays clips on the audio device: each clip is loaded once as a sound plus up to seven aliases so it can overlap
 /// itself. Aliases are only made from valid sounds (an alias of an invalid sound crashes raylib). Loops restart when
-/// their sound ends.
+/// their sound ends. The device's master gain works as the limiter of the master bus: when the voices together could
+/// pass full scale it comes down at once, and it recovers smoothly, so the device's mix never clips.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     const int MaxPerClip = 8;
 
-    sealed class ClipSounds { public RL.Sound main; public readonly List<RL.Sound> all = []; public readonly List<int> owner = []; }
-    sealed class Voice { public required ClipSounds clip; public int slot; public bool loop; }
+    sealed class ClipSounds { public RL.Sound main; public float peak = 1f; public readonly List<RL.Sound> all = []; public readonly List<int> owner = []; }
+    sealed class Voice { public required ClipSounds clip; public int slot; public bool loop; public float volume; }
+
+    const float Ceiling = 0.89f, ReleasePerSecond = 3f;
+    float _masterGain = 1f;
     /// <summary>A voice whose clip is still being made on a worker: it starts once the samples exist.</summary>
     sealed class Waiting { public required AudioClip clip; public float volume, pitch; public bool loop; }
 
@@ -43,7 +47,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         var s = R.LoadSoundFromWave(wave);
         R.UnloadWave(wave);
         if (!R.IsSoundValid(s)) { _clips[clip] = null!; return null; }
-        cs = new ClipSounds { main = s };
+        int peak = 1;
+        foreach (var v in samples) peak = Math.Max(peak, Math.Abs((int)v));
+        cs = new ClipSounds { main = s, peak = peak / 32768f };
         cs.all.Add(s); cs.owner.Add(0);
         _clips[clip] = cs;
         return cs;
@@ -88,7 +94,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         R.SetSoundPitch(snd, pitch);
         R.PlaySound(snd);
         if (_paused) R.PauseSound(snd);
-        _voices[id] = new Voice { clip = cs, slot = slot, loop = loop };
+        _voices[id] = new Voice { clip = cs, slot = slot, loop = loop, volume = volume };
+        Limit(0f);
         return id;
     }
 
@@ -104,7 +111,19 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void SetVolume(int voice, float volume)
     {
         if (_waiting.TryGetValue(voice, out var w)) w.volume = volume;
-        else if (SoundOf(voice) is { } s) R.SetSoundVolume(s, volume);
+        else if (_voices.TryGetValue(voice, out var v)) { v.volume = volume; R.SetSoundVolume(v.clip.all[v.slot], volume); }
+    }
+
+    /// <summary>The master gain: down at once when the voices' peaks could add up past the ceiling, back up over time.</summary>
+    void Limit(float dt)
+    {
+        float sum = 0f;
+        foreach (var v in _voices.Values) sum += v.volume * v.clip.peak;
+        float target = sum > Ceiling ? Ceiling / sum : 1f;
+        float g = target < _masterGain ? target : MathF.Min(target, _masterGain + ReleasePerSecond * dt * (1f - _masterGain + 0.05f));
+        if (MathF.Abs(g - _masterGain) < 1e-4f) return;
+        _masterGain = g;
+        R.SetMasterVolume(g);
     }
 
     public void SetPitch(int voice, float pitch)
@@ -131,6 +150,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!available) return;
         if (_waiting.Count > 0) StartReady();
         if (_paused) return;
+        Limit(realDt);
         _ended.Clear();
         foreach (var (id, v) in _voices)
         {

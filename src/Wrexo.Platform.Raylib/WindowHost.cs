@@ -152,6 +152,7 @@ public sealed class WindowHost : IWindow
         if (!R.IsWindowReady()) { Console.Error.WriteLine("could not open a window: the display refused an OpenGL 3.3 window"); return 1; }
         (w0, h0) = FitToScreen(w0, h0);
         R.SetExitKey(RL.KeyboardKey.Null);
+        if (_o.icon != null) SetIcon(_o.icon);
         R.SetWindowMinSize(320, 180);
         _appliedVsync = vsync;
         _appliedW = w0; _appliedH = h0;
@@ -169,6 +170,12 @@ public sealed class WindowHost : IWindow
             _audio = new RaylibAudioOutput();
             if (_audio.available) { mixer.output = _audio; AudioClips.PrepareAll(); }
             else { _engine.log.Info("audio: no output device; running silent"); _audio.Dispose(); _audio = null; }
+        }
+        MixdownAudioOutput? mixdown = null;
+        if (_o.audioOut != null)
+        {
+            try { mixdown = new MixdownAudioOutput(_o.audioOut, _audio); mixer.output = mixdown; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { _engine.log.Error($"audio: could not write {_o.audioOut}: {ex.Message}"); }
         }
 
         _engine.screen.width = R.GetScreenWidth();
@@ -220,11 +227,22 @@ public sealed class WindowHost : IWindow
         _engine.renderFrame = null;
         mixer.StopAll();
         mixer.output = new RecordingAudioOutput();
+        if (mixdown != null) { mixdown.Close(); Console.Out.WriteLine($"audio: {mixdown.path}"); }
         _audio?.Dispose();
         _renderer.Dispose();
         _draw.Dispose();
         R.CloseWindow();
         return code;
+    }
+
+    static unsafe void SetIcon(Texture2D icon)
+    {
+        fixed (byte* p = icon.pixels)
+        {
+            // the window system copies the pixels, so pinning them for the call is enough
+            var img = new RL.Image { Data = p, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+            R.SetWindowIcon(img);
+        }
     }
 
     string F12Path()

@@ -18,6 +18,10 @@ public sealed class WindowOptions
     public int targetFps = 60;
     /// <summary>Open at the window size kept in the screen state (the player's option) rather than width/height.</summary>
     public bool sizeFromSettings;
+    /// <summary>Also write the mix to this WAV file.</summary>
+    public string? audioOut;
+    /// <summary>The window's icon (RGBA), or null for the system's default.</summary>
+    public Texture2D? icon;
     /// <summary>Called once, after the first frame has been drawn (start-up timing).</summary>
     public Action? firstFrame;
 }

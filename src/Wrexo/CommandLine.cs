@@ -16,6 +16,10 @@ public sealed class CommandLine
     public float? adFill;
     /// <summary>Interstitial frequency cap in seconds from --ad-cap; null keeps the build's.</summary>
     public float? adCap;
+    /// <summary>--audio-out FILE: the session's mix is written here as a WAV file.</summary>
+    public string? audioOut;
+    /// <summary>--write-icon FILE: draw the desktop icon into FILE (PNG) and exit.</summary>
+    public string? writeIcon;
     public string? error;
 
     public const string Usage = """
@@ -39,10 +43,12 @@ public sealed class CommandLine
           --touch              play with the on-screen touch controls
           --offline            behave as if the network were down
           --ad-fill X          fill rate of the simulated ad network, 0..1
+          --audio-out FILE     write the session's sound mix to FILE (16-bit mono WAV, 44100 Hz)
           --ad-cap SECONDS     at most one interstitial per SECONDS of real time (0: no cap; default 90)
           --no-ads             never request ads
           --analytics          print the most recent analytics events and exit
           --verbose            also write the log to the console
+          --write-icon FILE    draw the desktop icon into FILE (PNG) and exit
           --version            print the version and exit
           --help               print this text and exit
         """;
@@ -105,6 +111,8 @@ public sealed class CommandLine
                     if (v != null && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= 0 && f <= 1) c.adFill = f;
                     else c.error ??= $"--ad-fill needs a number from 0 to 1, not '{v}'";
                     break;
+                case "--write-icon": c.writeIcon = Next(); break;
+                case "--audio-out": c.audioOut = Next(); if (string.IsNullOrEmpty(c.audioOut)) c.error ??= "--audio-out needs a file name"; break;
                 case "--ad-cap":
                     var capText = Next();
                     if (capText != null && float.TryParse(capText, NumberStyles.Float, CultureInfo.InvariantCulture, out var cap) && cap >= 0 && float.IsFinite(cap)) c.adCap = cap;

@@ -55,6 +55,10 @@ public static class GameStartup
         var settings = SettingsFile.Open(paths.settingsFile, log);
         ConstrainStoredValues(settings);
         IDevice device = cl.headless ? new RecordingDevice { networkReachable = !cl.offline } : new SystemDevice(log) { forceOffline = cl.offline };
-        return new Engine(options, log, settings, device);
+        var engine = new Engine(options, log, settings, device);
+        // the lists of what was played are for tests; in a long session they would only fill up
+        AudioLog.Of(engine).recording = false;
+        if (AudioMixer.Of(engine).output is RecordingAudioOutput recorded) recorded.keepStarts = false;
+        return engine;
     }
 }

@@ -13,7 +13,9 @@ public static class Launcher
         if (cl.help) { stdout.WriteLine(CommandLine.Usage); return 0; }
         if (cl.version) { stdout.WriteLine($"wrexo {typeof(Launcher).Assembly.GetName().Version?.ToString(3)}"); return 0; }
 
-        var refusal = CheckSession(cl, out var scriptText);
+        if (cl.writeIcon != null) return AppIcon.Write(cl.writeIcon) ? 0 : 1;
+        Engine? engine = null;
+        var refusal = CheckSession(cl, () => (engine!.screen.width, engine.screen.height), out var script);
         if (refusal != null) { Console.Error.WriteLine($"wrexo: {LogText.Escape(refusal)}"); return 2; }
 
         if (cl.listScenes)
@@ -38,37 +40,29 @@ public static class Launcher
             cl.scene ??= "GamePlay"; // a level is played in the gameplay scene
         }
 
-        var engine = GameStartup.CreateEngine(cl, paths, log);
+        engine = GameStartup.CreateEngine(cl, paths, log);
         if (cl.analytics) return AnalyticsReport.Print(engine, stdout);
 
-        ScriptedInput? script = null;
-        if (cl.inputScript != null)
-        {
-            try { script = ScriptedInput.Parse(scriptText!, cl.inputScript, () => (engine.screen.width, engine.screen.height)); }
-            catch (Exception ex) when (ex is FormatException or IOException)
-            {
-                Console.Error.WriteLine($"wrexo: {ex.Message}");
-                return 2;
-            }
-        }
         try { return cl.headless ? RunHeadless(cl, engine, script) : WindowRunner.Run(cl, engine, script, paths); }
         finally { log.FlushRepeats(); } // the last count of a message still repeating at quit
-
     }
 
     /// <summary>What makes the session impossible before it starts (null: nothing).</summary>
-    static string? CheckSession(CommandLine cl, out string? scriptText)
+    static string? CheckSession(CommandLine cl, Func<(int w, int h)> screen, out ScriptedInput? script)
     {
-        scriptText = null;
+        script = null;
         if (cl.headless && cl.screenshot != null) return "--screenshot needs a window; drop --headless";
         if (cl.inputScript != null)
         {
             var e = SessionFiles.ReadScript(cl.inputScript, out var text);
             if (e != null) return e;
-            scriptText = text;
+            // read before anything opens, so a broken script leaves the data folder as it was
+            try { script = ScriptedInput.Parse(text, cl.inputScript, screen); }
+            catch (FormatException ex) { return ex.Message; }
         }
         if (cl.record != null && SessionFiles.CheckWritable("--record", cl.record) is { } re) return re;
         if (cl.screenshot != null && SessionFiles.CheckWritable("--screenshot", cl.screenshot) is { } se) return se;
+        if (cl.summary != null && SessionFiles.CheckWritable("--summary", cl.summary) is { } ue) return ue;
         return null;
     }
 
@@ -88,6 +82,18 @@ public static class Launcher
     static int RunHeadless(CommandLine cl, Engine engine, ScriptedInput? script)
     {
         var host = new HeadlessHost(engine);
+        MixdownAudioOutput? mixdown = null;
+        if (cl.audioOut != null)
+        {
+            try { mixdown = new MixdownAudioOutput(cl.audioOut); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Console.Error.WriteLine($"wrexo: could not write {cl.audioOut}: {ex.Message}");
+                return 2;
+            }
+            AudioMixer.Of(engine).output = mixdown;
+        }
+        using var closeMix = mixdown;
         if (script != null)
         {
             engine.screen.width = (int)script.reference.X;
@@ -108,6 +114,7 @@ public static class Launcher
         if (frames > 0) { host.Step(1); StartTiming.LogFirstFrame(engine, scene); }
         host.Step(frames - 1);
         engine.SendQuit();
+        if (mixdown != null) { mixdown.Close(); Console.Out.WriteLine($"audio: {mixdown.path} ({mixdown.sampleCount / (float)MixdownAudioOutput.Rate:0.0} s, peak {mixdown.peak:0.000})"); }
         int errors = engine.log.errorCount;
         if (cl.summary != null && !RunSummary.Write(engine, cl.summary)) return 1;
         Console.Out.WriteLine($"headless: scene '{engine.scenes.activeScene.name}', {engine.time.frameCount} frames, {errors} error(s) logged");

@@ -20,6 +20,8 @@ public static class WindowRunner
         var host = new WindowHost(engine, new WindowOptions
         {
             sizeFromSettings = cl.window == null,
+            audioOut = cl.audioOut,
+            icon = AppIcon.Draw(),
             width = cl.window?.w ?? 1280,
             height = cl.window?.h ?? 720,
             scene = scene,

@@ -16,8 +16,10 @@ public static class MeshCutBench
 {
     const string Usage =
         "meshcut [--quick] [--runs N] [--reference] [--file PATH]... [--plane px py pz nx ny nz] [--only TEXT]\n" +
-        "meshcut --fuzz N [--seed S]        random meshes and planes through both splitters, invariants checked\n" +
+        "meshcut --fuzz [N] [--seed S]      random meshes and planes through both splitters (default 2000 cases): closed, cap area, volume\n" +
         "meshcut --write NAME PATH          write a standard mesh as an MCUT file";
+
+    const int DefaultFuzzCases = 2000;
 
     sealed record Shape(string name, Func<Mesh> make, bool convex);
     sealed record Cut(string name, Vector3 point, Vector3 normal);
@@ -72,7 +74,10 @@ public static class MeshCutBench
                     plane = new Cut("given", p, Vector3.Normalize(n));
                     break;
                 case "--fuzz":
-                    int count = Int(args, ++i);
+                    // A small default that suits CI; give a count for longer local runs.
+                    int count = i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n0) && n0 >= 0
+                        ? n0 : DefaultFuzzCases;
+                    if (i + 1 < args.Length && args[i + 1] == count.ToString(CultureInfo.InvariantCulture)) i++;
                     int seed = i + 2 < args.Length && args[i + 1] == "--seed" ? Int(args, i + 2) : 1;
                     return Fuzz(count, seed);
                 case "--write":
@@ -193,6 +198,12 @@ public static class MeshCutBench
     {
         Console.WriteLine();
         Console.WriteLine($"{"outline",-14} {"edges",8} {"cap tris",8} {"link",13} {"orient",13} {"triangulate",13} {"all caps",13}");
+        // Settle the JIT on the cap code first (the mesh rows may have been left out).
+        for (int w = 0; w < (quick ? 20 : 400); w++)
+        {
+            var s = OutlineSplitter(600, w % 2 == 0);
+            s.LinkEdges(); s.CheckNormals(); s.CreateTriangles();
+        }
         foreach (int n in new[] { 3, 1000, 1400, 1500, 10000, 100000 })
             foreach (bool star in new[] { false, true })
             {
@@ -277,6 +288,7 @@ public static class MeshCutBench
     {
         var r = new Random(seed);
         int failed = 0;
+        CutFuzz.FlatCaps = 0;
         long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < count; i++)
         {
@@ -294,7 +306,8 @@ public static class MeshCutBench
                 if (failed <= 20) Console.WriteLine($"case {i} ({c.name}, {(convex ? "convex" : "concave")}): {e}");
             }
         }
-        Console.WriteLine($"fuzz: {count} cases x 2 splitters, seed {seed}, {failed} failed, {Ms(t0, Stopwatch.GetTimestamp()) / 1000:0.0} s");
+        Console.WriteLine($"fuzz: {count} cases x 2 splitters, seed {seed}, {failed} failed, {CutFuzz.FlatCaps} flat cap triangles, " +
+                          $"{Ms(t0, Stopwatch.GetTimestamp()) / 1000:0.0} s");
         return failed == 0 ? 0 : 1;
     }
 

@@ -56,6 +56,7 @@ public sealed class GamePlayManager : Component
         GameConstants.isAlert = false;
         GameConstants.hitCount = 0;
         GameConstants.score = 0;
+        LevelStats.Reset();
         loadingPanel?.SetActive(false);
         if (GameConstants.activeLevel == 8) nextBtn?.SetActive(false);
         Screen.sleepTimeout = Screen.NeverSleep;

@@ -26,6 +26,7 @@ public sealed class DestructionScript : Component
     {
         var other = collision.gameObject;
         if (other.tag != HitTag) return;
+        if (gameObject.tag != "Finish") LevelStats.hits++;
         var point = collision.contacts.Length > 0 ? collision.contacts[0].point : other.transform.position;
         _travel = collision.relativeVelocity;
         switch (gameObject.tag)
@@ -60,6 +61,7 @@ public sealed class DestructionScript : Component
     void BreakStep(int points, SceneObject projectile, Vector3 point)
     {
         GameConstants.score += points;
+        LevelStats.Wrecked(gameObject.tag);
         Destroy(projectile);
         var box = GetComponent<BoxCollider>();
         if (box != null) box.enabled = false;
@@ -73,6 +75,7 @@ public sealed class DestructionScript : Component
     void GlassStep(SceneObject projectile, Vector3 point)
     {
         GameConstants.score += 100;
+        LevelStats.Wrecked(gameObject.tag);
         Destroy(projectile);
         var rb = GetComponent<Rigidbody>();
         if (rb != null) rb.isKinematic = false;
@@ -83,6 +86,7 @@ public sealed class DestructionScript : Component
     void Score(int points, Vector3 point)
     {
         GameConstants.score += points;
+        LevelStats.Wrecked(gameObject.tag);
         _feedback?.Scored(points, point, _travel);
     }
 }

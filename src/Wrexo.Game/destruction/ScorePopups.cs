@@ -30,7 +30,7 @@ public sealed class ScorePopups
         Overlays.Of(engine).Add(Overlays.Ui - 10, "score-popups", Draw);
     }
 
-    public static ScorePopups Of(Engine engine) => engine.services.Get(() => new ScorePopups(engine));
+    public static ScorePopups Of(Engine engine) => engine.services.Get(engine, static engine => new ScorePopups(engine));
 
     /// <summary>Number of popups still showing.</summary>
     public int liveCount

@@ -11,6 +11,8 @@ public sealed class MainMenu : Component
     /// <summary>Loading cover shown after the play button.</summary>
     public SceneObject? loading;
 
+    bool _backPressedHere;
+
     protected internal override void OnEnable()
     {
         Time.timeScale = 1f;
@@ -19,7 +21,9 @@ public sealed class MainMenu : Component
 
     protected internal override void Update()
     {
-        if (MenuKeys.BackReleased(engine.input) && GameConstants.policyPanelOn && exitPanel is not { activeSelf: true })
+        // a back key pressed on the screen before (leaving the options) must not open the exit dialog on its release
+        if (MenuKeys.BackPressed(engine.input)) _backPressedHere = true;
+        if (MenuKeys.BackReleased(engine.input) && _backPressedHere && GameConstants.policyPanelOn && exitPanel is not { activeSelf: true })
         {
             NimboAdHandler.showExitInterstitial();
             exitPanel?.SetActive(true);

@@ -5,7 +5,7 @@ using Wrexo.Platform;
 namespace Cleavo.Examples;
 
 /// <summary>
-/// Gives the object a closed mesh that the primitives do not offer (a torus, a five-pointed star prism), scaled
+/// Gives the object a closed mesh that the primitives do not offer (a torus, a star prism, a ring-shaped gear), scaled
 /// to <see cref="size"/> metres, with a mesh renderer of <see cref="material"/>. An object whose filter already
 /// holds a mesh (a copy, a cut piece) keeps it.
 /// </summary>
@@ -14,7 +14,7 @@ public class CutMeshShape : Component
     public CutMeshForm form = CutMeshForm.Torus;
     /// <summary>Bounding size (m) of the solid.</summary>
     public Vector3 size = Vector3.One;
-    /// <summary>Torus: segments around the ring (its tube gets half as many). Star: points.</summary>
+    /// <summary>Torus: segments around the ring (its tube gets half as many). Star: points. Gear: teeth.</summary>
     public int segments = 32;
     public Material? material;
 
@@ -30,9 +30,12 @@ public class CutMeshShape : Component
     public static Mesh Build(CutMeshForm form, Vector3 size, int segments)
     {
         int n = Math.Clamp(segments, 3, 128);
-        var m = form == CutMeshForm.Torus
-            ? CutShapes.Torus(n, Math.Max(3, n / 2), 1f, 0.35f)
-            : CutShapes.StarPrism(Math.Clamp(n, 3, 32), 1, 1, 1f, 0.45f);
+        var m = form switch
+        {
+            CutMeshForm.Torus => CutShapes.Torus(n, Math.Max(3, n / 2), 1f, 0.35f),
+            CutMeshForm.RingGear => CutShapes.RingGear(Math.Clamp(n, 3, 64)),
+            _ => CutShapes.StarPrism(Math.Clamp(n, 3, 32), 1, 1, 1f, 0.45f),
+        };
         m.RecalculateBounds();
         var b = m.bounds;
         var scale = new Vector3(Fit(size.X, b.size.X), Fit(size.Y, b.size.Y), Fit(size.Z, b.size.Z));
@@ -41,7 +44,7 @@ public class CutMeshShape : Component
         // Normals go with the inverse scale so they stay square to the stretched surface.
         for (int i = 0; i < nr.Length; i++) nr[i] = MathX.Normalize(nr[i] / scale);
         m.vertices = v; m.normals = nr;
-        m.name = form == CutMeshForm.Torus ? "torus" : "star";
+        m.name = form switch { CutMeshForm.Torus => "torus", CutMeshForm.RingGear => "gear", _ => "star" };
         m.RecalculateBounds();
         return m;
     }

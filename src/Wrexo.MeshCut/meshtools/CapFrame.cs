@@ -5,12 +5,14 @@ namespace Cleavo.MeshTools;
 /// <summary>
 /// The cut's 2D frame in doubles: a vertex's position relative to the mesh's origin, turned into the cutter's frame
 /// (x, y = the cutter's x, z). Working relative to the origin, from the mesh-local positions, keeps the precision of
-/// the mesh's own coordinates wherever the object stands. <see cref="Tolerance"/> is the distance below which two
-/// cut points are one point: a millionth of the mesh's extent.
+/// the mesh's own coordinates wherever the object stands. <see cref="Tolerance"/> is the distance (per axis) below
+/// which two cut points are one point: a quarter of a millionth of the mesh's extent, so that points merged here
+/// lie within a millionth of each other in any frame. <see cref="OnPlane"/>, a millionth, is how close to the plane
+/// a vertex must lie to count as lying on it.
 /// </summary>
 internal sealed class CapFrame
 {
-    public const double Relative = 1e-6;
+    public const double Relative = 2.5e-7;
 
     readonly MeshContainer _mesh;
     readonly double[] _m = new double[9];
@@ -18,6 +20,7 @@ internal sealed class CapFrame
     readonly bool _skinned;
 
     public readonly double Tolerance;
+    public double OnPlane => 4 * Tolerance;
 
     public CapFrame(MeshContainer mesh, Quaternion splitRotation)
     {

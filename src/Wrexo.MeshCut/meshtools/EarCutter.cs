@@ -18,10 +18,17 @@ internal sealed class EarCutter
     readonly List<int> _out = [];
     double _minX, _minY, _invSize;
     bool _hashed;
-    long _budget;
+    long _budget, _budgetPerPass;
+    int _resets;
 
     /// <summary>Use the z-order index for the ear tests (off: test every corner; same triangles, slower).</summary>
     public bool UseIndex = true;
+
+    /// <summary>
+    /// How far a corner may stand off the line through its neighbours and still count as lying on it (the rounding
+    /// of cut points, which makes points on one line of the cut zigzag).
+    /// </summary>
+    public double Straight;
 
     /// <summary>Triangles found by the last <see cref="Run"/>, three tags each.</summary>
     public List<int> Triangles => _out;
@@ -67,7 +74,10 @@ internal sealed class EarCutter
         if (_rings.Count == 0) return true;
         int outer = _rings[0];
         int total = _count;
-        _budget = 64L * total * (long)Math.Max(1, Math.Log2(total + 2)) + 100_000;
+        if (_rings.Count == 2 && Flat(outer)) return true;
+        _budgetPerPass = 64L * total * (long)Math.Max(1, Math.Log2(total + 2)) + 100_000;
+        _budget = _budgetPerPass;
+        _resets = 0;
         if (_rings.Count > 2) outer = EliminateHoles(outer);
         if (outer < 0) return true;
         _hashed = UseIndex && total > 80;
@@ -86,6 +96,23 @@ internal sealed class EarCutter
         }
         EarcutLinked(outer, 0);
         return LeftOpen == 0;
+    }
+
+    /// <summary>A whole outline on one line (no area within rounding) has nothing to fill.</summary>
+    bool Flat(int start)
+    {
+        double area = 0, minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
+        int p = start;
+        do
+        {
+            area += (_x[_prev[p]] - _x[p]) * (_y[p] + _y[_prev[p]]);
+            minX = Math.Min(minX, _x[p]); maxX = Math.Max(maxX, _x[p]);
+            minY = Math.Min(minY, _y[p]); maxY = Math.Max(maxY, _y[p]);
+            p = _next[p];
+        }
+        while (p != start);
+        double box = Math.Max(maxX - minX, maxY - minY);
+        return Math.Abs(area) <= 1e-12 * box * box;
     }
 
     int Insert(double x, double y, int tag, int last)
@@ -156,7 +183,8 @@ internal sealed class EarCutter
         int stop = ear;
         while (_prev[ear] != _next[ear])
         {
-            if (--_budget < 0) { GiveUp(ear); return; }
+            // A pass that finds ears only now and then goes round the outline each time: hand over to the next.
+            if (--_budget < 0) { NextPass(ear, pass); return; }
             int prev = _prev[ear], next = _next[ear];
             if (pass == 0 ? !Turns(ear) : Area(prev, ear, next) >= 0) { ear = next; if (ear == stop) { NextPass(ear, pass); return; } continue; }
             if (_hashed ? IsEarHashed(ear) : IsEar(ear))
@@ -178,22 +206,26 @@ internal sealed class EarCutter
 
     void NextPass(int ear, int pass)
     {
-        if (pass == 0) EarcutLinked(FilterPoints(ear), 1);
+        // Each pass gets its own allowance, a bounded number of times, so bad input ends in time.
+        if (++_resets <= 16) _budget = _budgetPerPass;
+        if (pass == 0) EarcutLinked(FoldStraight(FilterPoints(ear)), 1);
         else if (pass == 1) SplitEarcut(ear);
         else GiveUp(ear);
     }
 
     /// <summary>
-    /// The first pass only takes ears whose tip really turns (by more than the rounding of points that lie on one
-    /// line, such as a cut across a flat face), so straight runs give no sliver triangles; later passes take any
-    /// convex tip.
+    /// The first pass only takes ears whose tip stands off the line through its neighbours by more than
+    /// <see cref="Straight"/> (and turns by more than rounding), so straight runs give no sliver triangles; later
+    /// passes take any convex tip.
     /// </summary>
     bool Turns(int ear)
     {
         int a = _prev[ear], c = _next[ear];
         double ux = _x[ear] - _x[a], uy = _y[ear] - _y[a], wx = _x[c] - _x[ear], wy = _y[c] - _y[ear];
         double cross = ux * wy - uy * wx;
-        return cross > 0 && cross * cross > 1e-14 * (ux * ux + uy * uy) * (wx * wx + wy * wy);
+        if (!(cross > 0) || !(cross * cross > 1e-14 * (ux * ux + uy * uy) * (wx * wx + wy * wy))) return false;
+        double cx = _x[c] - _x[a], cy = _y[c] - _y[a];
+        return cross * cross > Straight * Straight * (cx * cx + cy * cy);
     }
 
     /// <summary>
@@ -226,6 +258,36 @@ internal sealed class EarCutter
         LeftOpen += n;
     }
 
+    /// <summary>
+    /// No tip turns any more: what is left is made of straight runs. Each corner lying on the segment between its
+    /// neighbours is folded away with the flat triangle that keeps it joined to them (the wall triangles end there,
+    /// so the corner cannot simply be dropped), and the rest is cut as usual.
+    /// </summary>
+    int FoldStraight(int start)
+    {
+        if (start < 0) return start;
+        int p = start, seen = 0, limit = 2 * _count + 8;
+        while (seen++ < limit && _next[_next[p]] != p)
+        {
+            int a = _prev[p], c = _next[p];
+            double ux = _x[p] - _x[a], uy = _y[p] - _y[a], cx = _x[c] - _x[a], cy = _y[c] - _y[a];
+            double cross = ux * cy - uy * cx, along = ux * cx + uy * cy, len2 = cx * cx + cy * cy;
+            if (len2 > 0 && cross * cross <= Straight * Straight * len2 && along > 0 && along < len2)
+            {
+                _out.Add(_tag[a]); _out.Add(_tag[p]); _out.Add(_tag[c]);
+                Remove(p);
+                if (p == start) start = c;
+                p = a;
+                seen = 0;
+                if (_next[_next[p]] == p) break;
+                continue;
+            }
+            p = c;
+            if (p == start && seen > 1) break;
+        }
+        return start;
+    }
+
     bool IsEar(int ear)
     {
         int a = _prev[ear], b = ear, c = _next[ear];
@@ -235,7 +297,6 @@ internal sealed class EarCutter
         double x1 = Math.Max(ax, Math.Max(bx, cx)), y1 = Math.Max(ay, Math.Max(by, cy));
         for (int p = _next[c]; p != a; p = _next[p])
         {
-            _budget--;
             if (Blocks(p, a, b, c, x0, y0, x1, y1)) return false;
         }
         return true;
@@ -252,7 +313,6 @@ internal sealed class EarCutter
         int p = _prevZ[ear], n = _nextZ[ear];
         while (p >= 0 && _z[p] >= minZ && n >= 0 && _z[n] <= maxZ)
         {
-            _budget -= 2;
             if (p != a && p != c && Blocks(p, a, b, c, x0, y0, x1, y1)) return false;
             p = _prevZ[p];
             if (n != a && n != c && Blocks(n, a, b, c, x0, y0, x1, y1)) return false;
@@ -260,13 +320,11 @@ internal sealed class EarCutter
         }
         while (p >= 0 && _z[p] >= minZ)
         {
-            _budget--;
             if (p != a && p != c && Blocks(p, a, b, c, x0, y0, x1, y1)) return false;
             p = _prevZ[p];
         }
         while (n >= 0 && _z[n] <= maxZ)
         {
-            _budget--;
             if (n != a && n != c && Blocks(n, a, b, c, x0, y0, x1, y1)) return false;
             n = _nextZ[n];
         }

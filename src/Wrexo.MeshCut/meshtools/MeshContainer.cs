@@ -57,6 +57,12 @@ public sealed class MeshContainer
     public GrowList<int> trisUp = new(0);
     public GrowList<int> trisDown = new(0);
 
+    /// <summary>
+    /// Why <see cref="MeshInitialize"/> refused the mesh for cutting (an attribute array shorter than the positions,
+    /// or a position that is not finite), or null. A refused mesh stays whole on the lower side.
+    /// </summary>
+    public string? Rejected;
+
     /// <summary>A mesh drawn by an ordinary renderer: cut in the transform's world space.</summary>
     public MeshContainer(Mesh mesh, Transform transform)
     {
@@ -105,6 +111,33 @@ public sealed class MeshContainer
         trisDown.Release();
         trisUp = new(triangles.Length + 64);
         trisDown = new(triangles.Length + 64);
+
+        Rejected = Refusal();
+        if (Rejected != null)
+        {
+            Log.Warning($"mesh '{m.name}' cannot be cut: {Rejected}");
+            trisDown.AddRange(triangles);
+            triangles = [];
+        }
+    }
+
+    /// <summary>
+    /// Attribute arrays shorter than the positions would throw part-way through a cut, and positions that are not
+    /// finite would be copied into the pieces; either way the mesh is left as it is.
+    /// </summary>
+    string? Refusal()
+    {
+        int n = vertices.Length;
+        string? Short(string what, int length) => length != 0 && length < n ? $"its {what} hold {length} entries for {n} vertices" : null;
+        var r = Short("normals", normals.Length) ?? Short("tangents", tangents.Length) ?? Short("texture coordinates", uv.Length)
+            ?? Short("second texture coordinates", uv2.Length) ?? Short("colours", colors.Length) ?? Short("bone weights", boneWeights.Length);
+        if (r != null) return r;
+        for (int i = 0; i < n; i++)
+        {
+            var p = vertices[i];
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return $"vertex {i} lies at {p}, which is not a finite position";
+        }
+        return null;
     }
 
     public void CalculateWorldSpace()

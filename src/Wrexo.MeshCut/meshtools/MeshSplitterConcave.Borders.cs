@@ -8,6 +8,7 @@ public sealed partial class MeshSplitterConcave
     readonly List<double> _px = [], _py = [];
     // Per border: its nesting depth (even: an outline, odd: a hole) and the outline a hole belongs to.
     readonly List<int> _depth = [], _parent = [];
+    double _linkTolerance;
 
     /// <summary>
     /// Links the edges into borders. Edge ends within a millionth of the mesh's extent are one point (for edges given
@@ -33,6 +34,7 @@ public sealed partial class MeshSplitterConcave
             foreach (var e in _edges) { lo = Vector2.Min(lo, Vector2.Min(e.Left, e.Right)); hi = Vector2.Max(hi, Vector2.Max(e.Left, e.Right)); }
             tol = CapFrame.Relative * Vector2.Distance(lo, hi);
         }
+        _linkTolerance = tol;
         var grid = new WeldGrid(tol);
         foreach (var e in _edges)
         {

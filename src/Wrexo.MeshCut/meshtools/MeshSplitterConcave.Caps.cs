@@ -69,6 +69,7 @@ public sealed partial class MeshSplitterConcave
         if (_depth.Count != linkedBorders.Count) CheckNormals();
         int open = 0, bad = 0;
         _ears.UseIndex = !reference;
+        _ears.Straight = 0.01 * _linkTolerance;
         for (int b = 0; b < linkedBorders.Count; b++)
         {
             if ((_depth[b] & 1) == 1) continue;

@@ -39,7 +39,7 @@ public sealed partial class MeshSplitterConcave : IMeshSplitter, ICutTriangles
     /// <summary>Ear tests against every corner instead of the z-order index (kept to check the fast one).</summary>
     internal bool reference;
     CapFrame? _frame;
-    float[] _side = [];
+    double[] _side = [];
     sbyte[] _cls = [];
     bool _rotated;
     int _boundaryEdges;
@@ -72,7 +72,7 @@ public sealed partial class MeshSplitterConcave : IMeshSplitter, ICutTriangles
         _rotated = false;
         _boundaryEdges = 0;
         _frame = new CapFrame(_mesh, _splitRotation);
-        TriangleSorter.Run(_mesh, _splitPlane, this, out _side, out _cls);
+        TriangleSorter.Run(_mesh, _splitPlane, this, _frame.OnPlane * _splitPlane.Normal.Length(), out _side, out _cls);
         TriangleSorter.Return(_side, _cls);
         _side = [];
         _cls = [];
@@ -134,7 +134,7 @@ public sealed partial class MeshSplitterConcave : IMeshSplitter, ICutTriangles
         if (upper) AddEdge(cutB, cutA); else AddEdge(cutA, cutB);
     }
 
-    /// <summary>Records the cut from index0 to index1 unless both ends are one point (within a millionth of the mesh's extent).</summary>
+    /// <summary>Records the cut from index0 to index1 unless both ends are one point (within the cut's point tolerance).</summary>
     public void AddEdge(int index0, int index1)
     {
         if (index0 == index1) return;

@@ -6,7 +6,8 @@ namespace Cleavo.MeshTools;
 
 /// <summary>
 /// Cuts a mesh whose cross-section is convex. Triangles crossing the plane are split; the cut points (and vertices
-/// lying on the plane), each kept once, are ordered by angle around their lowest point (in the cutter's x/z frame)
+/// lying on the plane), each kept once, are ordered by angle around their centroid from their lowest point (in the
+/// cutter's x/z frame)
 /// and the outline is filled by ear cutting, every point kept so the cap meets the walls without cracks: the upper
 /// piece's cap faces against the plane normal, the lower's along it.
 /// </summary>
@@ -40,7 +41,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
     CapFrame? _frame;
     WeldGrid? _weld;
     readonly List<double> _capX = [], _capY = [];
-    float[] _side = [];
+    double[] _side = [];
     sbyte[] _cls = [];
     readonly EarCutter _ears = new();
 
@@ -70,7 +71,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
         _capY.Clear();
         _frame = new CapFrame(_mesh, _splitRotation);
         _weld = new WeldGrid(_frame.Tolerance);
-        TriangleSorter.Run(_mesh, _splitPlane, this, out _side, out _cls);
+        TriangleSorter.Run(_mesh, _splitPlane, this, _frame.OnPlane * _splitPlane.Normal.Length(), out _side, out _cls);
         TriangleSorter.Return(_side, _cls);
         _side = [];
         _cls = [];
@@ -194,6 +195,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
         // The sorted outline runs counter-clockwise; so do the ears, which face down on the upper piece.
         _ears.Clear();
         _ears.UseIndex = !reference;
+        _ears.Straight = 0.01 * (_frame?.Tolerance ?? 0);
         var xs = new double[count];
         var ys = new double[count];
         var tags = new int[count];
@@ -220,8 +222,13 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
         int n = capInds.Count;
         if (n == 0) { capsSorted = []; capsUV = UseCapUV ? [] : null; _sortedX = []; _sortedY = []; return; }
         // The points relative to the mesh's origin in the cutter's frame (kept in doubles for the triangulation).
+        // Sorted at unit size: the angle values normalise differences, which must not fall below the vector
+        // library's zero length on a small mesh.
+        double reach = 0;
+        for (int i = 0; i < n; i++) reach = Math.Max(reach, Math.Max(Math.Abs(_capX[i]), Math.Abs(_capY[i])));
+        double unit = reach > 0 && double.IsFinite(reach) ? 1.0 / reach : 1.0;
         var localVerts = new Vector2[n];
-        for (int i = 0; i < n; i++) localVerts[i] = new Vector2((float)_capX[i], (float)_capY[i]);
+        for (int i = 0; i < n; i++) localVerts[i] = new Vector2((float)(_capX[i] * unit), (float)(_capY[i] * unit));
         var index = new int[n];
         for (int i = 0; i < n; i++) index[i] = i;
 
@@ -232,31 +239,28 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
             if (low != 0) Swap(index, 0, low);
         }
 
+        // Angles seen from the centroid, which lies inside a convex outline: every point of a straight side gets
+        // an angle of its own, so a fine outline with long straight runs (a cut across a fanned end face) keeps its
+        // order, where angles seen from the start point on the outline tie along the sides through it. The value
+        // counts tenths of a degree from the start point's direction, counter-clockwise, so the start comes first.
         var value = new int[n];
-        var s = localVerts[index[0]];
-        for (int i = 1; i < n; i++)
+        var angle = new double[n];
+        double cx = 0, cy = 0;
+        for (int i = 0; i < n; i++) { cx += _capX[i]; cy += _capY[i]; }
+        cx /= n; cy /= n;
+        double a0 = Math.Atan2(_capY[index[0]] - cy, _capX[index[0]] - cx);
+        for (int i = 0; i < n; i++)
         {
-            var p = localVerts[index[i]];
-            float d = Vector2.Dot(Vector2Up, MathX.Normalize(p - s));
-            float f = s.X <= p.X ? d : 2f - d;
-            int val = (int)(f * 900f);
-            value[index[i]] = val < 0 ? 0 : val;
+            double a = Math.Atan2(_capY[i] - cy, _capX[i] - cx) - a0;
+            if (a < 0) a += 2 * Math.PI;
+            if (a >= 2 * Math.PI) a -= 2 * Math.PI;
+            angle[i] = a;
+            value[i] = Math.Clamp((int)(a * (1800 / Math.PI)), 0, 3599);
         }
         value[index[0]] = -1;
-
-        // value steps are coarse where the outline runs steeply away from the start point (many points share
-        // 899 or 900 on a finely cut mesh); within a value the exact angle decides, so the fan never folds.
-        var angle = new double[n];
-        for (int i = 1; i < n; i++)
-        {
-            var d = localVerts[index[i]] - s;
-            angle[index[i]] = Math.Atan2(d.Y, d.X);
-        }
         angle[index[0]] = double.NegativeInfinity;
         if (reference) GnomeSort(index, value, angle);
         else SortByValue(index, value, angle);
-        SortEvenStart(index, localVerts);
-        SortEvenEnd(index, localVerts);
 
         int kept = n;
         _sortedX = new double[n];
@@ -356,15 +360,15 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
     }
 
     /// <summary>
-    /// Same direction from the start point: the nearer point lies within twice the point tolerance of the line
-    /// through the farther one (cut points carry rounding of about that size), or within 1e-5 radians of it.
+    /// Same direction from the start point: the nearer point lies within a few units of rounding of the line
+    /// through the farther one (the points are scaled to unit size), or within 1e-6 radians of it.
     /// </summary>
     static bool InLine(Vector2 u, Vector2 w)
     {
         if (!(Vector2.Dot(u, w) > 0f)) return false;
         float cross = MathF.Abs(u.X * w.Y - u.Y * w.X);
         float lu = u.Length(), lw = w.Length();
-        return cross <= MathF.Max(2f * SplitterHelper.Threshold * MathF.Max(lu, lw), 0.00001f * lu * lw);
+        return cross <= MathF.Max(4e-7f * MathF.Max(lu, lw), 1e-6f * lu * lw);
     }
 
     // Insertion sort: the runs are short, and equal distances keep their order.

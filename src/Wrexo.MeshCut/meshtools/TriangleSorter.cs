@@ -29,36 +29,27 @@ internal interface ICutTriangles
 /// </summary>
 internal static class TriangleSorter
 {
-    /// <summary>Side values within this many units of the largest coordinate count as on the plane.</summary>
-    const float OnPlaneRelative = 2e-7f;
-
-    public static void Run(MeshContainer mesh, PlaneMath plane, ICutTriangles cut, out float[] side, out sbyte[] cls)
+    /// <summary>
+    /// Classifies and sorts every triangle. A vertex whose side value lies within <paramref name="onPlane"/> (the
+    /// cut's point tolerance, a millionth of the mesh's extent) counts as lying on the plane, and never less than a
+    /// few units of rounding of the coordinates.
+    /// </summary>
+    public static void Run(MeshContainer mesh, PlaneMath plane, ICutTriangles cut, double onPlane, out double[] side, out sbyte[] cls)
     {
         var tris = mesh.triangles;
-        var ws = mesh.wsVerts;
         int vc = mesh.vertexCount;
         var up = mesh.trisUp;
         var down = mesh.trisDown;
         int skipped = 0;
         int last = tris.Length - 2;
-        side = ArrayPool<float>.Shared.Rent(Math.Max(1, vc));
+        side = ArrayPool<double>.Shared.Rent(Math.Max(1, vc));
         cls = ArrayPool<sbyte>.Shared.Rent(Math.Max(1, vc));
         var n = plane.Normal;
-        var p = plane.Point;
-        float reach = MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z)));
+        double eps = Sides(mesh, plane, onPlane, side);
+        if (!double.IsFinite(eps)) eps = 0;
         for (int v = 0; v < vc; v++)
         {
-            var w = ws[v];
-            side[v] = Vector3.Dot(n, w - p);
-            reach = MathF.Max(reach, MathF.Max(MathF.Abs(w.X), MathF.Max(MathF.Abs(w.Y), MathF.Abs(w.Z))));
-        }
-        float nSum = MathF.Abs(n.X) + MathF.Abs(n.Y) + MathF.Abs(n.Z);
-        // A few units of rounding of a side value: vertices meant to lie on the plane land within it.
-        float eps = OnPlaneRelative * nSum * reach;
-        if (!float.IsFinite(eps)) eps = 0f;
-        for (int v = 0; v < vc; v++)
-        {
-            float s = side[v];
+            double s = side[v];
             cls[v] = (sbyte)(s > eps ? 1 : s < -eps ? -1 : 0);
         }
         bool mirrored = MirroredFrame(mesh);
@@ -92,9 +83,48 @@ internal static class TriangleSorter
             Wrexo.Platform.Log.Warning($"mesh '{mesh.Mesh.name}': {skipped} triangles name vertices that do not exist and were left out of the cut");
     }
 
-    public static void Return(float[] side, sbyte[] cls)
+    /// <summary>
+    /// Side values of the source vertices, in doubles. For an ordinary mesh they come from the mesh-local positions
+    /// through the plane carried into local space, so the cut points keep the precision of the mesh's coordinates
+    /// wherever it stands; a skinned mesh has only its posed world positions. Returns the on-plane tolerance: the
+    /// given one, and for world positions never below a few units of their rounding.
+    /// </summary>
+    public static double Sides(MeshContainer mesh, PlaneMath plane, double onPlane, double[] side)
     {
-        ArrayPool<float>.Shared.Return(side);
+        int vc = mesh.vertexCount;
+        var n = plane.Normal;
+        var p = plane.Point;
+        if (!mesh.isAnimated)
+        {
+            var m = mesh.transform.localToWorldMatrix;
+            double nx = n.X, ny = n.Y, nz = n.Z;
+            double kx = m.M11 * nx + m.M12 * ny + m.M13 * nz;
+            double ky = m.M21 * nx + m.M22 * ny + m.M23 * nz;
+            double kz = m.M31 * nx + m.M32 * ny + m.M33 * nz;
+            double k0 = (m.M41 - (double)p.X) * nx + (m.M42 - (double)p.Y) * ny + (m.M43 - (double)p.Z) * nz;
+            var lv = mesh.vertices;
+            for (int v = 0; v < vc; v++)
+            {
+                var q = lv[v];
+                side[v] = q.X * kx + q.Y * ky + q.Z * kz + k0;
+            }
+            return onPlane;
+        }
+        var ws = mesh.wsVerts;
+        float reach = MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z)));
+        for (int v = 0; v < vc; v++)
+        {
+            var w = ws[v];
+            side[v] = Vector3.Dot(n, w - p);
+            reach = MathF.Max(reach, MathF.Max(MathF.Abs(w.X), MathF.Max(MathF.Abs(w.Y), MathF.Abs(w.Z))));
+        }
+        float nSum = MathF.Abs(n.X) + MathF.Abs(n.Y) + MathF.Abs(n.Z);
+        return Math.Max(onPlane, 2.4e-7 * nSum * reach);
+    }
+
+    public static void Return(double[] side, sbyte[] cls)
+    {
+        ArrayPool<double>.Shared.Return(side);
         ArrayPool<sbyte>.Shared.Return(cls);
     }
 
@@ -150,7 +180,7 @@ internal static class TriangleSorter
     /// Factor along the edge from <paramref name="from"/> to <paramref name="to"/> where the plane crosses it, from
     /// the side values, so both triangles sharing the edge get the same point.
     /// </summary>
-    public static float Factor(float[] side, int from, int to)
+    public static float Factor(double[] side, int from, int to)
     {
         double a = side[from], b = side[to];
         double t = a / (a - b);

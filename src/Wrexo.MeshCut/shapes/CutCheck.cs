@@ -30,13 +30,19 @@ internal static class CutCheck
     }
 
     /// <summary>Cuts <paramref name="mesh"/> placed by <paramref name="transform"/> with the splitter made by <paramref name="make"/>, then measures.</summary>
-    public static Result Run(Mesh mesh, Transform transform, PlaneMath plane, Func<MeshContainer, IMeshSplitter> make)
+    public static Result Run(Mesh mesh, Transform transform, PlaneMath plane, Func<MeshContainer, IMeshSplitter> make) =>
+        Run(mesh, transform, plane, make, out _, out _);
+
+    /// <summary>As above; <paramref name="up"/> and <paramref name="down"/> are the index counts of the two sides after the split.</summary>
+    public static Result Run(Mesh mesh, Transform transform, PlaneMath plane, Func<MeshContainer, IMeshSplitter> make, out int up, out int down)
     {
         var c = new MeshContainer(mesh, transform);
         var s = make(c);
         c.MeshInitialize();
         c.CalculateWorldSpace();
         s.MeshSplit();
+        up = c.trisUp.Count;
+        down = c.trisDown.Count;
         if (!c.IsMeshSplit())
         {
             c.Release();
@@ -67,7 +73,9 @@ internal static class CutCheck
             if (Math.Sqrt(D3.Dot(cr, cr)) * 0.5 <= 1e-14 * ext * ext) zero++;
         }
         c.Release();
-        double section = SectionArea(mesh, world, nd, p0);
+        // "On the plane" is a definition, not a method: the cut's own (a millionth of the extent, and never below
+        // the rounding of the world coordinates).
+        double section = SectionArea(mesh, world, nd, p0, OnPlane(c, plane));
         double whole = Volume(mesh.vertices, mesh.triangles, world);
         double vu = Volume(upper.vertices, upper.triangles, world), vl = Volume(lower.vertices, lower.triangles, world);
         double localExt = Extent(mesh.vertices, null);
@@ -82,17 +90,16 @@ internal static class CutCheck
 
     /// <summary>
     /// Area of the plane's section through the closed mesh: Green's theorem over each crossing triangle's segment,
-    /// counting a vertex within a millionth of the extent as on the plane. That measures the footprint of the
+    /// counting a vertex within <paramref name="on"/> of the plane as on it. That measures the footprint of the
     /// material just above the plane; faces lying in the plane and facing down belong to that footprint but need
     /// no cap, so their area is taken off.
     /// </summary>
-    public static double SectionArea(Mesh mesh, double[] world, D3 n, D3 p0)
+    public static double SectionArea(Mesh mesh, double[] world, D3 n, D3 p0, double on)
     {
         var v = mesh.vertices;
         var t = mesh.triangles;
         var ws = new D3[v.Length];
         var side = new double[v.Length];
-        double on = 1e-6 * Extent(v, world);
         for (int i = 0; i < v.Length; i++)
         {
             ws[i] = Apply(world, v[i]) - p0;
@@ -128,14 +135,25 @@ internal static class CutCheck
         return Math.Abs(sum) - flat;
     }
 
+    static double OnPlane(MeshContainer c, PlaneMath plane)
+    {
+        var n = plane.Normal;
+        var scratch = new double[Math.Max(1, c.vertexCount)];
+        return TriangleSorter.Sides(c, plane, new CapFrame(c, Quaternion.Identity).OnPlane * n.Length(), scratch) / n.Length();
+    }
+
     static double Det(double[] m) =>
         m[0] * (m[4] * m[8] - m[5] * m[7]) - m[1] * (m[3] * m[8] - m[5] * m[6]) + m[2] * (m[3] * m[7] - m[4] * m[6]);
 
     /// <summary>
-    /// Closed after welding positions within <paramref name="weld"/>: every directed edge is matched by exactly one
-    /// reversed edge. Triangles that welding collapses are left out. <paramref name="open"/> is the length of the rest.
+    /// Closed after welding positions within <paramref name="weld"/>: every directed edge is matched by a reversed
+    /// edge as often as it occurs (once, except where a piece is pinched along a line, as a cut through the inner
+    /// corner of an L leaves it). Triangles that welding collapses are left out. <paramref name="open"/> is the
+    /// length of the edges left unmatched.
     /// </summary>
-    public static bool Closed(Mesh m, double weld, out double open)
+    public static bool Closed(Mesh m, double weld, out double open) => Closed(m, weld, out open, out _);
+
+    public static bool Closed(Mesh m, double weld, out double open, out int pinched)
     {
         var id = Weld(m.vertices, weld);
         var t = m.triangles;
@@ -147,12 +165,13 @@ internal static class CutCheck
             Add(count, a, b); Add(count, b, c); Add(count, c, a);
         }
         open = 0;
+        pinched = 0;
         bool ok = true;
         foreach (var (key, k) in count)
         {
             int a = (int)(key >> 32), b = (int)(key & 0xffffffff);
             count.TryGetValue(((long)b << 32) | (uint)a, out int back);
-            if (k == 1 && back == 1) continue;
+            if (k == back) { if (k > 1) pinched++; continue; }
             ok = false;
             if (k > back) open += (k - back) * Vector3.Distance(m.vertices[a], m.vertices[b]);
         }
@@ -165,29 +184,35 @@ internal static class CutCheck
         d[key] = d.TryGetValue(key, out int k) ? k + 1 : 1;
     }
 
-    /// <summary>Welded id per vertex: the first earlier vertex within the distance, per axis.</summary>
+    /// <summary>
+    /// Welded id per vertex: vertices within the distance of each other (per axis) are one point, and so,
+    /// transitively, are chains of such vertices. The id is the lowest vertex of the group, whose position it keeps.
+    /// </summary>
     static int[] Weld(Vector3[] v, double tol)
     {
-        var id = new int[v.Length];
+        var parent = new int[v.Length];
+        for (int i = 0; i < v.Length; i++) parent[i] = i;
+        int Root(int i) { while (parent[i] != i) { parent[i] = parent[parent[i]]; i = parent[i]; } return i; }
         double cell = Math.Max(tol, 1e-30) * 2;
         var grid = new Dictionary<(long, long, long), List<int>>();
         for (int i = 0; i < v.Length; i++)
         {
             long cx = (long)Math.Floor(v[i].X / cell), cy = (long)Math.Floor(v[i].Y / cell), cz = (long)Math.Floor(v[i].Z / cell);
-            int found = -1;
-            for (long x = cx - 1; x <= cx + 1 && found < 0; x++)
-                for (long y = cy - 1; y <= cy + 1 && found < 0; y++)
-                    for (long z = cz - 1; z <= cz + 1 && found < 0; z++)
+            for (long x = cx - 1; x <= cx + 1; x++)
+                for (long y = cy - 1; y <= cy + 1; y++)
+                    for (long z = cz - 1; z <= cz + 1; z++)
                         if (grid.TryGetValue((x, y, z), out var list))
                             foreach (int j in list)
-                                if (Math.Abs(v[j].X - v[i].X) <= tol && Math.Abs(v[j].Y - v[i].Y) <= tol && Math.Abs(v[j].Z - v[i].Z) <= tol) { found = id[j]; break; }
-            id[i] = found >= 0 ? found : i;
-            if (found < 0)
-            {
-                if (!grid.TryGetValue((cx, cy, cz), out var l)) grid[(cx, cy, cz)] = l = new List<int>();
-                l.Add(i);
-            }
+                                if (Math.Abs(v[j].X - v[i].X) <= tol && Math.Abs(v[j].Y - v[i].Y) <= tol && Math.Abs(v[j].Z - v[i].Z) <= tol)
+                                {
+                                    int a = Root(i), b = Root(j);
+                                    if (a != b) { if (a < b) parent[b] = a; else parent[a] = b; }
+                                }
+            if (!grid.TryGetValue((cx, cy, cz), out var l)) grid[(cx, cy, cz)] = l = new List<int>();
+            l.Add(i);
         }
+        var id = new int[v.Length];
+        for (int i = 0; i < v.Length; i++) id[i] = Root(i);
         return id;
     }
 

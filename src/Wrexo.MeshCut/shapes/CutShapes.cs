@@ -100,6 +100,68 @@ internal static class CutShapes
         return Merge(a, b, flipSecond: true);
     }
 
+    /// <summary>
+    /// Closed ring-shaped gear around the y axis (height 1): a toothed outer wall, a round bore, and flat ring faces
+    /// top and bottom. A cut across it has a hole.
+    /// </summary>
+    public static Mesh RingGear(int teeth, float outer = 1f, float root = 0.85f, float bore = 0.45f)
+    {
+        teeth = Math.Max(3, teeth);
+        var o = new Vector2[teeth * 4];
+        for (int i = 0; i < teeth; i++)
+        {
+            float a = 2f * MathF.PI * i / teeth, step = 2f * MathF.PI / teeth;
+            // root, rise, tip, fall: each tooth spans half a step
+            o[4 * i] = Polar(a, root);
+            o[4 * i + 1] = Polar(a + step * 0.25f, outer);
+            o[4 * i + 2] = Polar(a + step * 0.5f, outer);
+            o[4 * i + 3] = Polar(a + step * 0.75f, root);
+        }
+        int m = o.Length;
+        var hole = Circle(m, bore);
+        var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var t = new List<int>();
+        void Wall(Vector2[] ring, bool inward)
+        {
+            for (int i = 0; i < ring.Length; i++)
+            {
+                var a = ring[i]; var b = ring[(i + 1) % ring.Length];
+                var d = b - a;
+                var normal = Vector3.Normalize(new Vector3(d.Y, 0, -d.X)) * (inward ? -1 : 1);
+                int s0 = v.Count;
+                foreach (float y in new[] { -0.5f, 0.5f })
+                {
+                    v.Add(new Vector3(a.X, y, a.Y)); n.Add(normal); uv.Add(new Vector2((float)i / ring.Length, y + 0.5f));
+                    v.Add(new Vector3(b.X, y, b.Y)); n.Add(normal); uv.Add(new Vector2((float)(i + 1) / ring.Length, y + 0.5f));
+                }
+                if (inward) t.AddRange([s0, s0 + 1, s0 + 2, s0 + 1, s0 + 3, s0 + 2]);
+                else t.AddRange([s0, s0 + 2, s0 + 1, s0 + 1, s0 + 2, s0 + 3]);
+            }
+        }
+        Wall(o, false);
+        Wall(hole, true);
+        // Ring faces: outline point i joined to bore point i (both have m points, at nearly the same angles).
+        foreach (float y in new[] { 0.5f, -0.5f })
+        {
+            var normal = new Vector3(0, MathF.Sign(y), 0);
+            int s0 = v.Count;
+            for (int i = 0; i < m; i++)
+            {
+                v.Add(new Vector3(o[i].X, y, o[i].Y)); n.Add(normal); uv.Add(o[i] * 0.5f + new Vector2(0.5f));
+                v.Add(new Vector3(hole[i].X, y, hole[i].Y)); n.Add(normal); uv.Add(hole[i] * 0.5f + new Vector2(0.5f));
+            }
+            for (int i = 0; i < m; i++)
+            {
+                int a = s0 + 2 * i, b = s0 + 2 * ((i + 1) % m);
+                // outer a, inner a + 1; outer b, inner b + 1
+                if (y > 0) t.AddRange([a, a + 1, b, b, a + 1, b + 1]);
+                else t.AddRange([a, b, a + 1, b, b + 1, a + 1]);
+            }
+        }
+        return Build("gear", v, n, uv, t);
+    }
+
+    static Vector2 Polar(float a, float r) => new(MathF.Cos(a) * r, MathF.Sin(a) * r);
+
     /// <summary>Closed cylinder around the y axis (height 1, radius 1): a prism of <paramref name="segments"/> sides.</summary>
     public static Mesh Cylinder(int segments) => Prism(Circle(segments, 1f), 1, 1, true, "cylinder");
 

@@ -38,7 +38,7 @@ public sealed partial class AdSdk
     /// <summary>The full-screen ad on screen, or null.</summary>
     public HouseAd? showing => _showing;
 
-    public static AdSdk Of(Engine e) => e.services.Get(() => new AdSdk(e));
+    public static AdSdk Of(Engine e) => e.services.Get(e, static e => new AdSdk(e));
 
     AdSdk(Engine e)
     {

@@ -28,7 +28,7 @@ public sealed class AnalyticsSdk
     public bool isConfigured => _key != null;
     public int eventsWritten { get; private set; }
 
-    public static AnalyticsSdk Of(Engine e) => e.services.Get(() => new AnalyticsSdk(e));
+    public static AnalyticsSdk Of(Engine e) => e.services.Get(e, static e => new AnalyticsSdk(e));
 
     AnalyticsSdk(Engine e)
     {

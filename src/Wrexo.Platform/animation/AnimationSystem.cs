@@ -18,7 +18,7 @@ public sealed class AnimationSystem
         engine.afterUpdate += Step;
     }
 
-    public static AnimationSystem Of(Engine engine) => engine.services.Get(() => new AnimationSystem(engine));
+    public static AnimationSystem Of(Engine engine) => engine.services.Get(engine, static engine => new AnimationSystem(engine));
 
     /// <summary>How many components the pass advances.</summary>
     public int count => _members.Count;

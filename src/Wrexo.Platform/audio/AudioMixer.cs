@@ -14,18 +14,22 @@ public sealed class AudioMixer
         public required AudioClip clip;
         public int id;
         public float scale = 1f, volume = -1f, pitch = -1f;
+        /// <summary>The source's volume when it was destroyed while this one-shot still played.</summary>
+        public float heldVolume = 1f;
         public bool oneShot;
     }
 
     readonly Engine _engine;
     readonly List<Voice> _voices = [];
+    // finished voices are reused: every shot is a one-shot
+    readonly Stack<Voice> _spare = new();
     readonly List<AudioListener> _listeners = [];
     IAudioOutput _output = new RecordingAudioOutput();
     bool _paused;
 
     AudioMixer(Engine e) { _engine = e; }
 
-    public static AudioMixer Of(Engine e) => e.services.Get(() => new AudioMixer(e));
+    public static AudioMixer Of(Engine e) => e.services.Get(e, static e => new AudioMixer(e));
 
     /// <summary>The device (the window host installs the real one; headless runs record).</summary>
     public IAudioOutput output
@@ -61,7 +65,7 @@ public sealed class AudioMixer
     {
         var ears = Ears();
         if (ears == null || v.source is { mute: true }) return 0f;
-        float src = v.source?.volume ?? 1f;
+        float src = v.source?.volume ?? v.heldVolume;
         float k = v.source is { spatialBlend: > 0f } s && !s.isDestroyed ? MathX.Lerp(1f, Attenuation(s, ears), s.spatialBlend) : 1f;
         return Math.Clamp(src * v.scale * k * Math.Clamp(AudioListener.volume, 0f, 1f) * BusOf(v.source), 0f, 1f);
     }
@@ -107,13 +111,14 @@ public sealed class AudioMixer
 
     void Start(AudioSource s, AudioClip clip, float scale, bool oneShot)
     {
-        var v = new Voice { source = s, clip = clip, scale = scale, oneShot = oneShot };
+        var v = _spare.Count > 0 ? _spare.Pop() : new Voice { clip = clip };
+        v.source = s; v.clip = clip; v.scale = scale; v.oneShot = oneShot; v.id = 0; v.volume = -1f; v.pitch = -1f; v.heldVolume = 1f;
         v.volume = Effective(v);
         v.pitch = Math.Clamp(s.pitch, 0.05f, 4f);
         int id;
         try { id = _output.Play(clip, v.volume, v.pitch, !oneShot && s.loop); }
         catch (Exception ex) { _engine.log.Warning($"audio: could not play '{clip.name}': {ex.Message}"); return; }
-        if (id < 0) { if (!oneShot) s.isPlaying = false; return; }
+        if (id < 0) { if (!oneShot) s.isPlaying = false; Release(v); return; }
         v.id = id;
         if (_paused) _output.SetPaused(true);
         _voices.Add(v);
@@ -128,14 +133,17 @@ public sealed class AudioMixer
             if (v.source != s || v.oneShot) continue;
             _output.Stop(v.id);
             _voices.RemoveAt(i);
+            Release(v);
         }
         s.isPlaying = false;
     }
 
+    void Release(Voice v) { v.source = null; _spare.Push(v); }
+
     /// <summary>Stops every voice (scene changes keep persistent sources' voices).</summary>
     public void StopAll()
     {
-        foreach (var v in _voices) { _output.Stop(v.id); if (v.source != null && !v.oneShot) v.source.isPlaying = false; }
+        foreach (var v in _voices) { _output.Stop(v.id); if (v.source != null && !v.oneShot) v.source.isPlaying = false; Release(v); }
         _voices.Clear();
     }
 
@@ -149,12 +157,19 @@ public sealed class AudioMixer
         {
             var v = _voices[i];
             var s = v.source;
+            if (v.oneShot && s != null && s.isDestroyed)
+            {
+                // the shot plays out, but must not keep the destroyed object (and its whole scene) alive
+                v.heldVolume = s.mute ? 0f : s.volume;
+                v.source = s = null;
+            }
             bool gone = s == null || s.isDestroyed || !s.isActiveAndEnabled;
-            if (gone && !v.oneShot) { _output.Stop(v.id); _voices.RemoveAt(i); if (s != null) s.isPlaying = false; continue; }
+            if (gone && !v.oneShot) { _output.Stop(v.id); _voices.RemoveAt(i); if (s != null) s.isPlaying = false; Release(v); continue; }
             if (!_paused && !_output.IsPlaying(v.id))
             {
                 _voices.RemoveAt(i);
                 if (!v.oneShot && s != null) s.isPlaying = false;
+                Release(v);
                 continue;
             }
             float vol = Effective(v);

@@ -3,6 +3,9 @@ namespace Wrexo.Platform;
 /// <summary>Plays a clip; volume is 0..1 and pitch a playback-rate multiplier. Changes apply while it plays.</summary>
 public class AudioSource : Component
 {
+    /// <summary>The path the audio log last wrote for this source (reused while it still matches).</summary>
+    internal string? loggedPath;
+
     public AudioClip? clip;
     public float volume = 1f;
     public float pitch = 1f;

@@ -302,27 +302,9 @@ public sealed class SceneBuilder
         {
             try
             {
+                if (ReadObjectKey(d, k, v, origin, myScope, path, appendComponents: prefab == null)) continue;
                 switch (k)
                 {
-                    case "name": d.name = Str(v); break;
-                    case "tag": d.tag = Str(v); break;
-                    case "layer": d.layer = (int)ValueReader.Read(v, typeof(int), Dummy)!; break;
-                    case "active": d.active = (bool)ValueReader.Read(v, typeof(bool), Dummy)!; break;
-                    case "position": d.position = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
-                    case "rotation": d.rotation = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
-                    case "scale": d.scale = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
-                    case "components":
-                        if (v is not JsonArray ca) throw new ContentException("expected an array of components");
-                        foreach (var c in ca)
-                            if (c is JsonObject co) MergeComponent(d, co, origin, myScope, path, append: prefab == null);
-                            else throw new ContentException("a component is an object with \"type\"");
-                        break;
-                    case "children":
-                        if (v is not JsonArray ch) throw new ContentException("expected an array of objects");
-                        foreach (var c in ch)
-                            if (c is JsonObject cobj) d.children.AddRange(ParseExpanded(cobj, origin, myScope, path));
-                            else throw new ContentException("a child must be an object");
-                        break;
                     case "overrides":
                         if (prefab == null) throw new ContentException("\"overrides\" applies to prefab instances only");
                         if (v is not JsonObject ov) throw new ContentException("expected {\"child/path\": {...}}");
@@ -333,7 +315,7 @@ public sealed class SceneBuilder
                             Overlay(target, po, origin, myScope, Join(path, childPath));
                         }
                         break;
-                    case "prefab" or "repeat" or "grid" or "numbered" or "note": break;
+                    case "prefab" or "repeat" or "grid" or "numbered": break;
                     default: throw new ContentException("unknown key");
                 }
             }
@@ -348,30 +330,44 @@ public sealed class SceneBuilder
         {
             try
             {
-                switch (k)
-                {
-                    case "name": d.name = Str(v); break;
-                    case "tag": d.tag = Str(v); break;
-                    case "active": d.active = (bool)ValueReader.Read(v, typeof(bool), Dummy)!; break;
-                    case "position": d.position = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
-                    case "rotation": d.rotation = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
-                    case "scale": d.scale = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
-                    case "components":
-                        if (v is not JsonArray ca) throw new ContentException("expected an array of components");
-                        foreach (var c in ca)
-                            if (c is JsonObject co) MergeComponent(d, co, origin, scope, path, append: false);
-                            else throw new ContentException("a component is an object with \"type\"");
-                        break;
-                    case "children":
-                        if (v is not JsonArray ch) throw new ContentException("expected an array of objects");
-                        foreach (var c in ch)
-                            if (c is JsonObject cobj) d.children.AddRange(ParseExpanded(cobj, origin, scope, path));
-                            else throw new ContentException("a child must be an object");
-                        break;
-                    default: throw new ContentException("unknown key in an override");
-                }
+                if (ReadObjectKey(d, k, v, origin, scope, path, appendComponents: false)) continue;
+                if (k is "prefab" or "repeat" or "grid" or "numbered" or "overrides")
+                    throw new ContentException($"\"{k}\" decides how an object is made and cannot be changed by an override");
+                throw new ContentException("unknown key in an override");
             }
             catch (ContentException ex) { Error(origin, path, k, ex.Message); }
+        }
+    }
+
+    /// <summary>
+    /// The keys an object and an override of a prefab's child both take, read in one place so the two never drift
+    /// apart. Answers false for a key that is not one of them.
+    /// </summary>
+    bool ReadObjectKey(NodeDef d, string k, JsonNode? v, string origin, NodeDef? scope, string path, bool appendComponents)
+    {
+        switch (k)
+        {
+            case "name": d.name = Str(v); return true;
+            case "tag": d.tag = Str(v); return true;
+            case "layer": d.layer = (int)ValueReader.Read(v, typeof(int), Dummy)!; return true;
+            case "active": d.active = (bool)ValueReader.Read(v, typeof(bool), Dummy)!; return true;
+            case "position": d.position = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; return true;
+            case "rotation": d.rotation = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; return true;
+            case "scale": d.scale = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; return true;
+            case "note": return true;
+            case "components":
+                if (v is not JsonArray ca) throw new ContentException("expected an array of components");
+                foreach (var c in ca)
+                    if (c is JsonObject co) MergeComponent(d, co, origin, scope, path, appendComponents);
+                    else throw new ContentException("a component is an object with \"type\"");
+                return true;
+            case "children":
+                if (v is not JsonArray ch) throw new ContentException("expected an array of objects");
+                foreach (var c in ch)
+                    if (c is JsonObject cobj) d.children.AddRange(ParseExpanded(cobj, origin, scope, path));
+                    else throw new ContentException("a child must be an object");
+                return true;
+            default: return false;
         }
     }
 

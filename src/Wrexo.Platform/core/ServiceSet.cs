@@ -15,6 +15,15 @@ public sealed class ServiceSet
         return made;
     }
 
+    /// <summary>As <see cref="Get{T}(Func{T})"/>, for factories that need an argument: a static lambda allocates nothing per call.</summary>
+    public T Get<T, TArg>(TArg arg, Func<TArg, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(arg);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
     public void Set<T>(T service) where T : class => _services[typeof(T)] = service;
     public void Remove<T>() => _services.Remove(typeof(T));
 }

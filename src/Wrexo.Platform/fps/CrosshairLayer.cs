@@ -7,7 +7,7 @@ internal sealed class CrosshairLayer
 
     CrosshairLayer(Engine e) => Overlays.Of(e).Add(Overlays.Ui - 5, "fp-crosshair", Draw);
 
-    public static CrosshairLayer Of(Engine e) => e.services.Get(() => new CrosshairLayer(e));
+    public static CrosshairLayer Of(Engine e) => e.services.Get(e, static e => new CrosshairLayer(e));
 
     public void Add(FPCrosshair c) { if (!_items.Contains(c)) _items.Add(c); }
     public void Remove(FPCrosshair c) => _items.Remove(c);

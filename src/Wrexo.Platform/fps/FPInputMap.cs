@@ -50,7 +50,7 @@ public sealed class FPInputMap
     void B(string name, Key[]? keys = null, int[]? mouse = null, GamepadButton[]? pad = null) =>
         _buttons[name] = new Binding { keys = keys ?? [], mouse = mouse ?? [], pad = pad ?? [] };
 
-    public static FPInputMap Of(Engine e) => e.services.Get(() => new FPInputMap(e));
+    public static FPInputMap Of(Engine e) => e.services.Get(e, static e => new FPInputMap(e));
 
     /// <summary>Maps (or re-maps) a button.</summary>
     public void SetButton(string name, Key[] keys, int[]? mouse = null, GamepadButton[]? pad = null) => B(name, keys, mouse, pad);

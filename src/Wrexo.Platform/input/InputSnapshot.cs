@@ -23,12 +23,13 @@ public sealed class InputSnapshot
 
     public void CopyTo(InputSnapshot o)
     {
-        o.keys.Clear(); o.keys.UnionWith(keys);
+        // element by element: UnionWith takes the set as an interface and boxes its enumerator every frame
+        o.keys.Clear(); foreach (var k in keys) o.keys.Add(k);
         mouseButtons.CopyTo(o.mouseButtons, 0);
         o.mousePosition = mousePosition; o.mouseDelta = mouseDelta; o.wheel = wheel;
         o.touches.Clear(); o.touches.AddRange(touches);
         padAxes.CopyTo(o.padAxes, 0);
-        o.padButtons.Clear(); o.padButtons.UnionWith(padButtons);
+        o.padButtons.Clear(); foreach (var b in padButtons) o.padButtons.Add(b);
         o.padConnected = padConnected; o.text = text; o.frameStep = frameStep;
     }
 }

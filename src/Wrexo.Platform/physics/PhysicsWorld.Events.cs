@@ -203,6 +203,8 @@ public sealed partial class PhysicsWorld
             var pair = _contactPairs[k];
             _contactPairs.Remove(k);
             if (!pair.fresh) RaiseCollision(EventKind.CollisionExit, pair);
+            // a pooled pair must not hold on to its bodies: they may belong to a scene that is gone
+            pair.lo = null!; pair.hi = null!; pair.colliderLo = null; pair.colliderHi = null; pair.points.Clear();
             _freePairs.Push(pair);
         }
     }

@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
     public static PhysicsWorld Of(Engine engine) => engine.services.Find<PhysicsWorld>() ?? Create(engine);
 
     // kept apart so that the lambda's closure is not allocated on every lookup
-    static PhysicsWorld Create(Engine engine) => engine.services.Get(() => new PhysicsWorld(engine));
+    static PhysicsWorld Create(Engine engine) => engine.services.Get(engine, static engine => new PhysicsWorld(engine));
 
     public Vector3 gravity
     {

@@ -18,7 +18,7 @@ public sealed class HeadlessRenderPipeline
     }
 
     /// <summary>The current engine's headless pipeline, attached on first use.</summary>
-    public static HeadlessRenderPipeline Attach(Engine e) => e.services.Get(() => new HeadlessRenderPipeline(e));
+    public static HeadlessRenderPipeline Attach(Engine e) => e.services.Get(e, static e => new HeadlessRenderPipeline(e));
 
     void Render()
     {

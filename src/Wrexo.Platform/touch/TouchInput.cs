@@ -25,7 +25,7 @@ public sealed class TouchInput
         Overlays.Of(e).Add(Overlays.Ui - 4, "touch-controls", Draw);
     }
 
-    public static TouchInput Of(Engine e) => e.services.Get(() => new TouchInput(e));
+    public static TouchInput Of(Engine e) => e.services.Get(e, static e => new TouchInput(e));
 
     internal void Add(TouchControl c) { if (!_controls.Contains(c)) _controls.Add(c); }
     internal void Remove(TouchControl c) => _controls.Remove(c);

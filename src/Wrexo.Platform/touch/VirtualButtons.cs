@@ -14,7 +14,7 @@ public sealed class VirtualButtons
 
     VirtualButtons(Engine e) { _engine = e; }
 
-    public static VirtualButtons Of(Engine e) => e.services.Get(() => new VirtualButtons(e));
+    public static VirtualButtons Of(Engine e) => e.services.Get(e, static e => new VirtualButtons(e));
 
     public void Register(string name) { if (!_buttons.ContainsKey(name)) _buttons[name] = new State(); }
     public bool IsRegistered(string name) => _buttons.ContainsKey(name);

@@ -5,7 +5,7 @@ internal sealed class CameraFadeLayer
 {
     public CameraFade? active;
 
-    public static CameraFadeLayer Of(Engine e) => e.services.Get(() =>
+    public static CameraFadeLayer Of(Engine e) => e.services.Get(e, static e =>
     {
         var layer = new CameraFadeLayer();
         Overlays.Of(e).Add(Overlays.Fade, "camera-fade", layer.Draw);

@@ -15,16 +15,19 @@ public sealed class UiLayer
     bool _attached;
 
     public readonly UiPointer pointer = new();
+    /// <summary>Keyboard and gamepad focus over the same buttons and sliders.</summary>
+    public readonly UiNavigator navigator;
     internal readonly GuiPass gui;
 
     UiLayer(Engine engine)
     {
         _engine = engine;
         gui = new GuiPass(engine, pointer);
+        navigator = new UiNavigator(engine, this);
     }
 
     /// <summary>The engine's UI (created on first use; later calls allocate nothing, so game code may ask every frame).</summary>
-    public static UiLayer Of(Engine e) => e.services.Find<UiLayer>() ?? e.services.Get(() => new UiLayer(e));
+    public static UiLayer Of(Engine e) => e.services.Find<UiLayer>() ?? e.services.Get(e, static e => new UiLayer(e));
 
     /// <summary>Registers the UI and GUI overlays and the pointer routing (once per engine).</summary>
     public static UiLayer Attach(Engine e)
@@ -35,7 +38,9 @@ public sealed class UiLayer
         var overlays = Overlays.Of(e);
         overlays.Add(Overlays.Ui, "ui", ui.Draw);
         overlays.Add(Overlays.Gui, "gui", ui.gui.Run);
+        overlays.Add(Overlays.Ui + 50, "ui-focus", ui.navigator.Draw);
         e.afterInput += ui.Route;
+        e.afterInput += ui.navigator.Step;
         return ui;
     }
 
@@ -144,6 +149,20 @@ public sealed class UiLayer
         if (r.width <= 0f) return;
         float t = Math.Clamp((pointer.position.X - r.x) / r.width, 0f, 1f);
         s.value = s.minValue + t * (s.maxValue - s.minValue);
+    }
+
+    /// <summary>Every button and slider that takes input now, with its window rectangle, in draw order.</summary>
+    internal List<(Component element, Rect rect)> Collect()
+    {
+        Walk(UiWalker.Mode.Collect, null, _engine.screen.width, _engine.screen.height, Vector2.Zero);
+        return _walker.collected;
+    }
+
+    /// <summary>The button or slider that would take a press at a window point (null when something covers it).</summary>
+    internal Component? HandlerAt(Vector2 point)
+    {
+        Walk(UiWalker.Mode.Hit, null, _engine.screen.width, _engine.screen.height, point);
+        return _walker.hitHandlerOk ? _walker.hitHandler : null;
     }
 
     /// <summary>Draws every canvas (the "ui" overlay).</summary>

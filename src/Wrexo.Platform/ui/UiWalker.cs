@@ -9,7 +9,7 @@ namespace Wrexo.Platform;
 /// </summary>
 internal sealed class UiWalker
 {
-    public enum Mode { Draw, Hit, Layout }
+    public enum Mode { Draw, Hit, Layout, Collect }
 
     Mode _mode;
     IDraw2D? _d;
@@ -20,11 +20,14 @@ internal sealed class UiWalker
     public Component? hit;
     public Component? hitHandler;
     public bool hitHandlerOk;
+    /// <summary>Collect mode: the buttons and draggable sliders that take input, with their rectangles, in draw order.</summary>
+    public readonly List<(Component element, Rect rect)> collected = [];
 
     public void Begin(Mode mode, IDraw2D? d, Vector2 point, float scale, UiLayer ui)
     {
         _mode = mode; _d = d; _point = point; _scale = scale; _ui = ui;
         hit = null; hitHandler = null; hitHandlerOk = false;
+        if (mode == Mode.Collect) collected.Clear();
     }
 
     public void WalkRoot(SceneObject root, Rect window) =>
@@ -111,6 +114,13 @@ internal sealed class UiWalker
                 break;
             case Mode.Draw:
                 DrawObject(_d!, rect, k, alpha, img, btn, state, sl, txt);
+                break;
+            case Mode.Collect:
+                if (blocks && alpha > 0f && rect.width > 0f && rect.height > 0f)
+                {
+                    if (btn != null && handlerOk) collected.Add((btn, rect));
+                    else if (sl is { draggable: true } && interactable) collected.Add((sl, rect));
+                }
                 break;
         }
 

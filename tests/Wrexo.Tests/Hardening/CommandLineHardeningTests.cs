@@ -33,6 +33,7 @@ public sealed class CommandLineHardeningTests : IDisposable
     [InlineData("--input-script {dir}/null-key.txt", "{dir}/null-key.txt:1: expected a name in quotes, not null", "both")]
     [InlineData("--input-script {dir}/zero-ref.txt", "{dir}/zero-ref.txt:1: \"reference\" needs a width and height of at least 1", "both")]
     [InlineData("--input-script {dir}/number-axis.txt", "{dir}/number-axis.txt:1: unknown GamepadAxis \"7\"", "both")]
+    [InlineData("--summary {dir}/folder", "--summary {dir}/folder: is a folder", "both")]
     [InlineData("--scene --headless", "--scene needs a value", "headless")]
     [InlineData("--scene|", "--scene needs a value", "both")]
     [InlineData("--screenshot {dir}/shot.png --headless", "--screenshot needs a window; drop --headless", "headless")]
@@ -69,7 +70,9 @@ public sealed class CommandLineHardeningTests : IDisposable
         var (oldErr, oldOut) = (Console.Error, Console.Out);
         Console.SetError(err);
         Console.SetOut(new StringWriter());
-        try { return (OtherUser.Run(() => Launcher.Run(args)), err.ToString()); }
+        // only the unreadable file needs a user other than root; everything else runs as the suite does
+        bool other = args.Any(a => a.EndsWith("locked.txt", StringComparison.Ordinal));
+        try { return (other ? OtherUser.Run(() => Launcher.Run(args)) : Launcher.Run(args), err.ToString()); }
         finally { Console.SetError(oldErr); Console.SetOut(oldOut); }
     }
 }

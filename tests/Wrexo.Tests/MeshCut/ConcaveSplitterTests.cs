@@ -196,7 +196,8 @@ public class ConcaveSplitterTests
     [Fact]
     public void ZeroLengthEdgeNeverEntersTheList()
     {
-        var m = new Mesh { vertices = [new(0, -1, 0), new(0, 1, 0), new(0, -1, 0.000001f), new(0, 1, 0.000001f), new(1, -1, 0), new(1, 1, 0)] };
+        // ends closer than a quarter of a millionth of the mesh's extent (about 2.2) are one point
+        var m = new Mesh { vertices = [new(0, -1, 0), new(0, 1, 0), new(0, -1, 0.0000004f), new(0, 1, 0.0000004f), new(1, -1, 0), new(1, 1, 0)] };
         var c = new MeshContainer(m, CutRig.NewTransform());
         c.MeshInitialize();
         c.CalculateWorldSpace();
@@ -251,8 +252,9 @@ public class ConcaveSplitterTests
     }
 
     [Fact]
-    public void SelfCrossingOutlineStopsAtTheStepLimit()
+    public void SelfCrossingOutlineEndsWithAWarningAndAnOpenBorder()
     {
+        using var w = new TestWorld();
         var s = Bare();
         // a bow tie traced as one closed chain: every ear's closing edge crosses the outline
         var p = new[] { new Vector2(0, 0), new Vector2(2, 2), new Vector2(2, 0), new Vector2(0, 2), new Vector2(-1, 1) };
@@ -262,5 +264,8 @@ public class ConcaveSplitterTests
         s.CheckNormals();
         s.CreateTriangles(); // must return
         Assert.True(s.triList!.Count % 3 == 0);
+        var warning = Assert.Single(w.logged, e => e.level == LogLevel.Warning);
+        Assert.Contains("cross themselves", warning.text);
+        Assert.Contains("were left open", warning.text);
     }
 }

@@ -82,8 +82,8 @@ public class ConvexSplitterTests
     [Fact]
     public void CutPointsWithinTheToleranceAreOnePoint()
     {
-        // the mesh is 2 units across: points within 0.000002 (a millionth of that) are one point
-        var m = new Mesh { vertices = [new(0, -1, 0), new(0, 1, 0), new(0, -1, 0.000001f), new(0, 1, 0.000001f), new(0, -1, 0.00002f), new(0, 1, 0.00002f)] };
+        // the mesh is 2 units across: points within 0.0000005 (a quarter of a millionth of that) are one point
+        var m = new Mesh { vertices = [new(0, -1, 0), new(0, 1, 0), new(0, -1, 0.0000004f), new(0, 1, 0.0000004f), new(0, -1, 0.00002f), new(0, 1, 0.00002f)] };
         m.triangles = [];
         var c = new MeshContainer(m, CutRig.NewTransform());
         var s = new MeshSplitterConvex(c, Flat, Quaternion.Identity);
@@ -95,7 +95,7 @@ public class ConvexSplitterTests
             s.capInds.Clear();
             s.MeshSplit();
             s.AddCapIndex(c.AddLerpVertex(0, 1, 0.5f));
-            s.AddCapIndex(c.AddLerpVertex(2, 3, 0.5f)); // 0.000001 away: same point
+            s.AddCapIndex(c.AddLerpVertex(2, 3, 0.5f)); // 0.0000004 away: same point
             s.AddCapIndex(c.AddLerpVertex(4, 5, 0.5f)); // 0.00002 away: a new point
             Assert.Equal(2, s.capInds.Count);
         }

@@ -35,6 +35,7 @@ public class CutCaseTests
         new("20000-edge outline", () => CutShapes.Cylinder(10000), new Vector3(0, 0.1f, 0), Vector3.UnitY, true),
         new("12-pointed star of 1536 edges", () => CutShapes.StarPrism(12, 32, 1), new Vector3(0, 0.1f, 0), Tilted, false),
         new("annulus", () => CutShapes.Torus(48, 24), new Vector3(0, 0.1f, 0), Vector3.UnitY, false),
+        new("ring-shaped gear across its bore", () => CutShapes.RingGear(16), new Vector3(0, 0.1f, 0), Tilted, false),
         new("island in a hole in an island, nested four deep", () => CutShapes.Nested(3), new Vector3(0, 0.05f, 0), Vector3.UnitY, false),
     ];
 

@@ -4,7 +4,11 @@ using Wrexo.Platform;
 
 namespace Wrexo.Tests.MeshCut;
 
-/// <summary>Seeded random closed meshes and planes: every cut keeps the invariants of <see cref="CutFuzz"/>.</summary>
+/// <summary>
+/// Seeded random closed meshes and planes (through vertices and edges, faces in the plane, scaled, fine prisms and
+/// stars, nested rings, re-cuts): every cut keeps the invariants of <see cref="CutFuzz"/>. Larger runs:
+/// the bench's <c>meshcut --fuzz N</c>.
+/// </summary>
 public class CutPropertyTests
 {
     static Transform Make(Vector3 p, Quaternion q, Vector3 s) => CutRig.NewTransform(p, q, s);
@@ -16,7 +20,7 @@ public class CutPropertyTests
     {
         var r = new Random(20261223);
         var failures = new List<string>();
-        for (int i = 0; i < 600; i++)
+        for (int i = 0; i < 200; i++)
         {
             var c = CutFuzz.Make(r);
             var e = CutFuzz.Check(c, convexSplitter, Make);

@@ -6,8 +6,8 @@ using Wrexo.Platform;
 namespace Wrexo.Tests.MeshCut;
 
 /// <summary>
-/// The fast paths (side prefilter, cut-point grid, n log n sort, indexed edge linking) against the plain ones
-/// (every triangle's edges intersected, linear search, gnome sort, circular scan): the pieces must be identical.
+/// The fast paths (cut-point weld grid, n log n sort, z-order index for the ear tests) against the plain ones
+/// (linear search, gnome sort, every corner tested): the pieces must be identical.
 /// </summary>
 public class FastPathEqualityTests
 {

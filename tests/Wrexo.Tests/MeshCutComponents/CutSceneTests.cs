@@ -15,6 +15,7 @@ public class CutSceneTests
     [InlineData(3, "Star")]
     [InlineData(4, "Crate")]
     [InlineData(5, "Figure")]
+    [InlineData(6, "Gear")]
     public void Every_lab_icon_spawns_its_template_and_a_line_cuts_it(int icon, string name)
     {
         using var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot());
@@ -35,6 +36,23 @@ public class CutSceneTests
         w.engine.input.source = CutWorld.Drag(w, c + new Vector2(-30, -170), c + new Vector2(30, 170));
         w.host.StepUntil(() => CutWorld.Live(w).Count >= 2, 40, $"the line cuts the {name}");
         Assert.All(CutWorld.Live(w), p => Assert.NotNull(p.GetComponent<Rigidbody>()));
+    }
+
+    [Fact]
+    public void Re_cut_cuts_every_piece_again()
+    {
+        using var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot());
+        Assert.True(w.host.LoadScene("MeshCutLab"));
+        w.Step(60); // the first template (the cube) lands
+        Assert.Single(CutWorld.Live(w));
+        // the RE-CUT button: 310 px from the right edge, 116 px down, 160 x 64 (clear of the icons and the pitch bar)
+        foreach (int expected in new[] { 2, 4 })
+        {
+            w.engine.input.source = ScriptedInput.Parse($$"""{"frame": {{w.engine.input.frame + 1}}, "click": [1050, 148]}""", "t", () => (1280, 720));
+            w.host.StepUntil(() => CutWorld.Live(w).Count >= expected, 20, $"re-cut gives {expected} pieces");
+            w.Step(5);
+            Assert.Equal(expected, CutWorld.Live(w).Count);
+        }
     }
 
     [Fact]
@@ -59,7 +77,7 @@ public class CutSceneTests
     }
 
     [Theory]
-    [InlineData("MeshCutLab", 900, 68)]
+    [InlineData("MeshCutLab", 1050, 68)]
     [InlineData("MeshCutWalk", 1180, 48)]
     public void The_menu_button_goes_back_to_the_main_menu(string scene, float x, float y)
     {

@@ -10,6 +10,7 @@ public class LevelOnePlaythroughTests
     public void A_bot_wrecks_level_one_with_the_real_weapons_before_the_clock_runs_out()
     {
         GameState.Reset();
+        Wrexo.Tests.Fps.FpsRig.ResetGlobals(); // the framework's pause is process-wide too
         GameConstants.ResetForTests();
         MobAdsNetwork.instance = null;
         using var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot(), configure: e => e.options.flags.Add("no-ads"));

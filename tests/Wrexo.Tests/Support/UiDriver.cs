@@ -25,6 +25,10 @@ public sealed class UiDriver
         Press(x, y);
     }
 
+    /// <summary>Taps a gamepad button (down next frame, up the one after).</summary>
+    public void Pad(string button) =>
+        Queue($"{{\"frame\": {_w.engine.input.frame + 1}, \"padDown\": [\"{button}\"]}}\n{{\"frame\": {_w.engine.input.frame + 2}, \"padUp\": [\"{button}\"]}}");
+
     public void Key(string key) => Queue($"{{\"frame\": {_w.engine.input.frame + 1}, \"tap\": [\"{key}\"]}}");
 
     void Press(float x, float y) =>

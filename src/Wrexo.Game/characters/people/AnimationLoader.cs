@@ -16,15 +16,21 @@ public sealed class AnimationLoader : Component
 
     const float AttackTime = 2.5f;
     Animation? _clips;
+    Rigidbody? _body;
 
     Animation? Clips => _clips ??= gorilla?.GetComponent<Animation>();
 
-    protected internal override void Start() => gpm ??= FindObjectOfType<GamePlayManager>();
+    protected internal override void Start()
+    {
+        gpm ??= FindObjectOfType<GamePlayManager>();
+        _body = GetComponentInParent<Rigidbody>();
+    }
 
     public void attacking()
     {
         isAttacking = true;
         Clips?.Play("Attack Boxing");
+        _body?.WakeUp(); // a resting body's contacts go quiet; the punch must reach the bear it touches
         Invoke(nameof(restore), AttackTime);
     }
 

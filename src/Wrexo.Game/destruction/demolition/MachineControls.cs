@@ -21,6 +21,9 @@ public sealed class MachineControls : Component
     UiLayer? _ui;
     bool _drilling;
 
+    /// <summary>The drill is spinning.</summary>
+    public bool drilling => _drilling;
+
     protected internal override void Awake() => _ui = UiLayer.Of(engine);
 
     protected internal override void OnDisable()
@@ -33,6 +36,12 @@ public sealed class MachineControls : Component
     protected internal override void Update()
     {
         if (crane == null) return;
+        // the arms turn per frame, not per second, so a stopped game (pause or result popup) must give them no input
+        if (Time.timeScale == 0f)
+        {
+            crane.bodyRotationVal = crane.handRotationVal = crane.toolRotationVal = crane.scoopRotationVal = 0f;
+            return;
+        }
         crane.bodyRotationVal = Math.Clamp(Axis(bodyPlusKey, bodyPlus, bodyMinusKey, bodyMinus) + Axis(Key.None, basketUp, Key.None, basketDown), -1f, 1f);
         crane.handRotationVal = Axis(handPlusKey, handPlus, handMinusKey, handMinus);
         crane.toolRotationVal = Axis(toolPlusKey, toolPlus, toolMinusKey, toolMinus);

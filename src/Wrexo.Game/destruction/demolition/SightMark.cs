@@ -9,14 +9,17 @@ public sealed class SightMark : Component
     /// <summary>Size on screen, reference pixels.</summary>
     public float size = 40f;
     SniperScript? _zoom;
+    Camera? _camera;
 
     protected internal override void Awake() => _zoom = GetComponent<SniperScript>();
 
     protected internal override void OnGUI()
     {
         var tex = _zoom?.DefaultCrosshair;
-        var cam = Camera.main;
-        if (tex == null || cam == null) return;
+        if (tex == null) return;
+        if (_camera == null || _camera.isDestroyed) _camera = Camera.main;
+        var cam = _camera;
+        if (cam == null) return;
         var p = cam.WorldToScreenPoint(transform.position);
         if (p.Z <= 0f) return;
         float k = MathF.Min(Screen.width / 1280f, Screen.height / 720f), s = size * k;

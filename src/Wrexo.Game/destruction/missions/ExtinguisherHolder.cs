@@ -28,6 +28,24 @@ public sealed class ExtinguisherHolder : FPComponent
         return carried || p == null || p.SetWeapon.intArgument != Index() || Index() == 0;
     }
 
+    // Next and previous weapon step over the extinguisher while it is not carried. The weapon handler on this object
+    // answers the attempt first (it is bound first); when it was refused at the extinguisher, this one wraps round.
+    bool OnAttempt_SetNextWeapon() => StepOver(+1);
+    bool OnAttempt_SetPrevWeapon() => StepOver(-1);
+
+    bool StepOver(int step)
+    {
+        int skip = Index();
+        var p = Player;
+        if (carried || skip == 0 || p == null || _handler == null) return false;
+        int count = _handler.weapons.Count;
+        int current = _handler.currentWeaponIndex;
+        int refused = current + step > count ? 1 : current + step < 1 ? count : current + step;
+        if (refused != skip) return false;
+        int next = skip + step > count ? 1 : skip + step < 1 ? count : skip + step;
+        return next != current && p.SetWeapon.TryStart(next);
+    }
+
     /// <summary>Takes the extinguisher up and draws it.</summary>
     public void Take()
     {

@@ -16,8 +16,8 @@ public sealed class KeyRebinder : Component
     public Text? warning;
 
     /// <summary>Some line waits for a key: the screens leave Escape and clicks to it.</summary>
-    public static bool capturing => _capturingFrame >= 0;
-    static int _capturingFrame = -1;
+    public static bool capturing => _capturingFrame >= 0 || _stoppedFrame == Time.frameCount;
+    static int _capturingFrame = -1, _stoppedFrame = -1;
     static KeyRebinder? _active;
     // the mouse press that set a binding must not, on its release, click the button it happens to be over
     static bool _swallowClick;
@@ -35,7 +35,7 @@ public sealed class KeyRebinder : Component
 
     protected internal override void OnDisable()
     {
-        if (_active == this) { _active = null; _capturingFrame = -1; }
+        if (_active == this) { _active = null; _capturingFrame = -1; UiNavigator.Of(engine).suspended = false; }
     }
 
     /// <summary>Bound to the key button: wait for the next key.</summary>
@@ -44,6 +44,7 @@ public sealed class KeyRebinder : Component
         if (_index < 0 || _swallowClick) { _swallowClick = false; return; }
         _active = this;
         _capturingFrame = Time.frameCount;
+        UiNavigator.Of(engine).suspended = true;
         if (keyButton != null) keyButton.label = "PRESS A KEY";
         _shown = null;
         if (warning != null) warning.text = "";
@@ -57,7 +58,7 @@ public sealed class KeyRebinder : Component
         if (_active == this && Time.frameCount > _capturingFrame)
         {
             var input = engine.input;
-            if (input.GetKeyDown(Key.Escape)) { Stop(); return; }
+            if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(GamepadButton.East)) { Stop(); return; }
             var code = Pressed(input);
             if (code != null)
             {
@@ -74,8 +75,10 @@ public sealed class KeyRebinder : Component
 
     void Stop()
     {
+        UiNavigator.Of(engine).suspended = false;
         _active = null;
         _capturingFrame = -1;
+        _stoppedFrame = Time.frameCount; // the key that ended the capture is not also the screen's back key
         _shown = null;
     }
 

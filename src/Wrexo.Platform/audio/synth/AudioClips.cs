@@ -2,12 +2,12 @@ namespace Wrexo.Platform;
 
 /// <summary>
 /// The game's sounds, synthesised once per name: click, gunshot, rocket, explosion, glass, impact, wood, metal,
-/// plastic, water, score and a looping mellow music track ("music"). Samples are made on demand, never at load.
+/// plastic, water, score, step (a footstep) and a looping mellow music track ("music"). Samples are made on demand, never at load.
 /// </summary>
 public static class AudioClips
 {
     public const int Rate = 44100;
-    public static readonly string[] Names = ["click", "gunshot", "rocket", "explosion", "glass", "impact", "wood", "metal", "plastic", "water", "score", "music"];
+    public static readonly string[] Names = ["click", "gunshot", "rocket", "explosion", "glass", "impact", "wood", "metal", "plastic", "water", "score", "music", "step"];
 
     static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
     static readonly object Gate = new();
@@ -54,6 +54,7 @@ public static class AudioClips
         "plastic" => Synth.Plastic(),
         "water" => Synth.Water(),
         "score" => Synth.Score(),
+        "step" => Synth.Step(),
         "music" => MusicLoop.Render(),
         _ => new float[1],
     };

@@ -16,6 +16,7 @@ internal static class Synth
     const float PlasticSeconds = 0.2f;
     const float WaterSeconds = 1.6f;
     const float ScoreSeconds = 0.6f;
+    const float StepSeconds = 0.16f;
 
     static float[] Buf(float seconds) => new float[Samples(seconds)];
 
@@ -35,6 +36,7 @@ internal static class Synth
         "plastic" => PlasticSeconds,
         "water" => WaterSeconds,
         "score" => ScoreSeconds,
+        "step" => StepSeconds,
         _ => 0f,
     });
 
@@ -147,6 +149,16 @@ internal static class Synth
         var r = new Random(15);
         Tone(b, 120f, 1f, 18f, 0f, 2f);
         Noise(b, r, 0.5f, 40f, 0.25f);
+        return b;
+    }
+
+    /// <summary>A soft footstep on office carpet: a low thump and a short scuff.</summary>
+    public static float[] Step()
+    {
+        var b = Buf(StepSeconds);
+        var r = new Random(21);
+        Tone(b, 85f, 0.8f, 34f, 0f, 1.5f);
+        Noise(b, r, 0.35f, 55f, 0.18f);
         return b;
     }
 

@@ -16,7 +16,7 @@ public sealed class DebugDraw
 
     DebugDraw(Engine e) { _engine = e; }
 
-    public static DebugDraw Of(Engine e) => e.services.Get(() => new DebugDraw(e));
+    public static DebugDraw Of(Engine e) => e.services.Get(e, static e => new DebugDraw(e));
 
     public int lineCount => _segments.Count;
     public IReadOnlyList<Segment> segments => _segments;

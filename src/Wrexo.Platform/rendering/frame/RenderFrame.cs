@@ -40,6 +40,9 @@ public sealed class RenderFrame
     static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.distanceSqr.CompareTo(a.distanceSqr);
 
     /// <summary>Fills this frame from the engine's scene.</summary>
+    // compiled optimised at once: its loops over every renderer would otherwise be recompiled mid-level, on the
+    // game thread, inside a frame (a 12-15 ms hitch)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Build(Engine e)
     {
         opaque.Clear(); transparent.Clear(); particles.Clear(); lines.Clear(); viewModel.Clear(); viewModelTransparent.Clear();

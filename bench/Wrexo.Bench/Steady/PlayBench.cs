@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Globalization;
+using Wrexo.Platform;
+
+namespace Wrexo.Bench;
+
+/// <summary>
+/// Steady play of a level headless, in one run: idle, a bot that walks and looks around, and a bot that also fires.
+/// Reports bytes allocated per frame and the frame-time distribution (median, 99th, 99.9th percentile, max), both
+/// wall-clock and the thread's own CPU time. Fails when idle or walking play allocates more than 64 B a frame, or
+/// when the 99.9th percentile of the game's own frame time reaches 2 ms. A firing bot creates a projectile object
+/// per shot; that row is reported per shot as well.
+/// </summary>
+public static class PlayBench
+{
+    public const double AllocationLimit = 64;
+    public const double FrameLimitMs = 2;
+
+    public static void Register() =>
+        BenchMain.Add("play", "steady play: allocation per frame and frame-time percentiles: [level=8] [frames=3000] [warmup=1500]", Run);
+
+    public enum Player { Idle, Walking, Firing }
+
+    static int Run(string[] args)
+    {
+        int level = IntArg(args, 0, 8), frames = IntArg(args, 1, 3000), warmup = IntArg(args, 2, 1500);
+        int code = 0;
+        foreach (var who in new[] { Player.Idle, Player.Walking, Player.Firing })
+        {
+            var r = Measure(level, frames, warmup, who);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"play level {level} {who.ToString().ToLowerInvariant(),-7}: {r.bytesPerFrame,7:0.0} B/frame{(who == Player.Firing ? $" ({r.bytesPerShot:0} B a shot, {r.shots} shots)" : $" (limit {AllocationLimit})")}; " +
+                $"frame ms median/p99/p99.9/max: wall {r.wall.median:0.000}/{r.wall.p99:0.000}/{r.wall.p999:0.000}/{r.wall.max:0.00}, " +
+                $"own CPU {r.cpu.median:0.000}/{r.cpu.p99:0.000}/{r.cpu.p999:0.000}/{r.cpu.max:0.00}; over 2 ms: {r.wall.over} wall, {r.cpu.over} CPU of {frames}; GCs {r.gc0}/{r.gc1}/{r.gc2}"));
+            if (who != Player.Firing && r.bytesPerFrame > AllocationLimit) code = 1;
+            if (ThreadClock.available && r.cpu.p999 >= FrameLimitMs) code = 1;
+        }
+        return code;
+    }
+
+    public readonly record struct Spread(double median, double p99, double p999, double max, int over);
+    public readonly record struct Result(double bytesPerFrame, double bytesPerShot, int shots, Spread wall, Spread cpu, int gc0, int gc1, int gc2);
+
+    public static Result Measure(int level, int frames, int warmup, Player who)
+    {
+        using var s = new GameSession();
+        s.StartLevel(level);
+        if (who != Player.Idle) s.engine.input.source = new SweepBot { fire = who == Player.Firing };
+        s.host.Step(warmup);
+        var weapons = s.engine.FindObjectOfType<FPWeaponHandler>();
+        int shots0 = weapons?.shotsFired ?? 0;
+        var wall = new double[frames];
+        var cpu = new double[frames];
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        double tick = 1000.0 / Stopwatch.Frequency;
+        for (int i = 0; i < frames; i++)
+        {
+            long c0 = ThreadClock.Nanoseconds();
+            long t0 = Stopwatch.GetTimestamp();
+            s.engine.Frame(HeadlessHost.DefaultStep);
+            wall[i] = (Stopwatch.GetTimestamp() - t0) * tick;
+            cpu[i] = (ThreadClock.Nanoseconds() - c0) / 1e6;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        int shots = (weapons?.shotsFired ?? 0) - shots0;
+        return new Result(bytes / (double)frames, shots > 0 ? bytes / (double)shots : 0, shots, SpreadOf(wall), SpreadOf(cpu),
+            GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2);
+    }
+
+    public static Spread SpreadOf(double[] ms)
+    {
+        int over = ms.Count(m => m > FrameLimitMs);
+        var sorted = (double[])ms.Clone();
+        Array.Sort(sorted);
+        return new Spread(sorted[sorted.Length / 2], At(sorted, 0.99), At(sorted, 0.999), sorted[^1], over);
+    }
+
+    static double At(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+
+    static int IntArg(string[] a, int i, int d) => a.Length > i && int.TryParse(a[i], out var v) ? v : d;
+}
