@@ -21,6 +21,9 @@ public sealed class NavGrids
 
     public static NavGrids Of(Engine engine) => engine.services.Get(() => new NavGrids(engine));
 
+    /// <summary>Metres round the main camera within which the debug drawing shows cells.</summary>
+    public const float DrawRadius = 20f;
+
     /// <summary>Heights are rounded to this step to pick a grid: floors of one storey share one, storeys (3 m and more apart) do not.</summary>
     public const float LevelSpacing = 1f;
 
@@ -46,10 +49,19 @@ public sealed class NavGrids
     {
         var draw = _engine.services.Find<DebugDraw>();
         if (draw is not { enabled: true }) return;
+        // whole floors hold tens of thousands of cells: draw those round the view
+        var view = Camera.main?.transform.position;
         foreach (var g in _grids.Values)
         {
-            for (int z = 0; z < g.depth; z++)
-                for (int x = 0; x < g.width; x++)
+            int x0 = 0, z0 = 0, x1 = g.width - 1, z1 = g.depth - 1;
+            if (view is { } v)
+            {
+                var (cx, cz) = g.CellOf(v);
+                int r = (int)MathF.Ceiling(DrawRadius / g.cellSize);
+                x0 = Math.Max(0, cx - r); z0 = Math.Max(0, cz - r); x1 = Math.Min(g.width - 1, cx + r); z1 = Math.Min(g.depth - 1, cz + r);
+            }
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
                 {
                     if (!g.IsWalkable(x, z)) continue;
                     var c = g.CenterOf(x, z) + new System.Numerics.Vector3(0f, 0.03f, 0f);

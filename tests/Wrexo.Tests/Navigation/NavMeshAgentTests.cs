@@ -84,4 +84,26 @@ public class NavMeshAgentTests
         var p = w.Obj("Walker").transform.position;
         Assert.InRange(Vector3.Distance(p, new Vector3(-7, 0, 2)), 0.4f, 1.6f);
     }
+
+    [Fact]
+    public void The_debug_drawing_shows_the_grid_and_the_path_only_while_it_is_on()
+    {
+        using var w = new TestWorld();
+        w.Load(Scene);
+        w.Step();
+        var agent = w.Get<NavMeshAgent>("Walker");
+        agent.SetDestination(new Vector3(0, 0, 4));
+        var draw = DebugDraw.Of(w.engine);
+        var seen = new List<DebugDraw.Segment>();
+        w.engine.afterUpdate += () => { seen.Clear(); seen.AddRange(draw.segments); }; // read before the frame's drawing clears them
+        w.Step();
+        Assert.Empty(seen);
+        draw.enabled = true;
+        w.Step();
+        var grid = NavGrids.Of(w.engine).For(0f);
+        Assert.True(seen.Count > grid.walkableCount, $"{seen.Count} lines for {grid.walkableCount} cells");
+        Assert.Contains(seen, s => s.a.Y > 0.05f); // the path, drawn above the grid
+        // the wall's cells are left out
+        Assert.DoesNotContain(seen, s => MathF.Abs(s.a.Z) < 0.1f && MathF.Abs(s.a.X) < 5f && s.a.Y < 0.05f);
+    }
 }

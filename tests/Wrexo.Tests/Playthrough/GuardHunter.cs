@@ -5,21 +5,24 @@ using Wrexo.Platform;
 namespace Wrexo.Tests.Playthrough;
 
 /// <summary>
-/// A player made of input that deals with the guards first: a living guard in sight is aimed at (chest high) and
-/// shot; while guards live but none is in sight it walks towards the nearest one along the level's navigation grid.
-/// With the guards dead it walks back to where it started and leaves the wrecking to <see cref="AimBot"/>.
-/// Everything goes through the engine's input.
+/// A player made of input that fights the guards: a living guard in sight is aimed at (chest high) and
+/// shot; otherwise <see cref="AimBot"/> wrecks the office, and when no guard has been in sight for 15 s while some
+/// still live it walks towards the nearest one along the level's navigation grid. Everything goes through the
+/// engine's input.
 /// </summary>
 public sealed class GuardHunter : IInputSource
 {
     readonly Engine _engine;
     readonly SceneObject _player;
     readonly Transform _camera;
-    readonly AimBot _wrecker;
+    AimBot _wrecker;
+    bool _fresh;
     readonly List<Vector3> _route = [];
     int _routeFrame = -1000;
     Vector3? _home;
-    bool _back;
+    int _unseenFrames;
+    /// <summary>Frames without a guard in sight before it goes looking for one.</summary>
+    const int SeekAfterFrames = 900;
     public int framesHunting, shotsAtGuards;
 
     public GuardHunter(Engine engine, SceneObject player)
@@ -43,22 +46,25 @@ public sealed class GuardHunter : IInputSource
 
     public void Read(InputSnapshot s, int frame)
     {
-        _wrecker.Read(s, frame);
-        if (frame < 4) return; // the wrecker picks the rifle first
+        // the wrecker works as usual; a living guard in sight takes over the aim (and, with no guard in sight for
+        // long while some still live, the hunter goes looking for them along the navigation grid)
         _home ??= _player.transform.position;
         var guards = _engine.FindObjectsOfType<EnemyAI>().Where(g => !g.isDead && !g.isDestroyed).ToList();
-        var feet = _player.transform.position;
-        if (guards.Count == 0 && (_back || Vector2.Distance(new(feet.X, feet.Z), new(_home.Value.X, _home.Value.Z)) < 0.8f)) { _back = true; return; }
+        var seen = frame < 4 ? null : guards.Where(Visible).OrderBy(g => Vector3.DistanceSquared(g.transform.position, _camera.position)).FirstOrDefault();
+        if (seen != null) _unseenFrames = 0; else _unseenFrames++;
+        // items a living guard stood in front of were given up on: with the guards down the wrecker starts afresh
+        if (guards.Count == 0 && !_fresh) { _fresh = true; _wrecker = new AimBot(_engine, _player); }
+        bool seek = guards.Count > 0 && _unseenFrames > SeekAfterFrames;
+        if (seen == null && !seek) { _wrecker.Read(s, frame); return; }
         framesHunting++;
         s.keys.Remove(Key.W);
         s.mouseButtons[0] = false;
-        var seen = guards.Where(Visible).OrderBy(g => Vector3.DistanceSquared(g.transform.position, _camera.position)).FirstOrDefault();
+        var feet = _player.transform.position;
         Vector3 look;
         if (seen != null) look = Chest(seen);
         else
         {
-            // towards the nearest guard, or home once they are all down
-            var goal = guards.Count > 0 ? guards.OrderBy(g => Vector3.DistanceSquared(g.transform.position, _camera.position)).First().transform.position : _home.Value;
+            var goal = guards.OrderBy(g => Vector3.DistanceSquared(g.transform.position, _camera.position)).First().transform.position;
             if (frame - _routeFrame > 20)
             {
                 _routeFrame = frame;

@@ -10,6 +10,7 @@ public class GuardPlaythroughTests
     {
         GameState.Reset();
         GameConstants.ResetForTests();
+        GameManager.ResetForTests();
         MobAdsNetwork.instance = null;
         var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot(), configure: e => e.options.flags.Add("no-ads"));
         w.engine.settings.SetInt("unlockedLevels", level);
@@ -34,7 +35,7 @@ public class GuardPlaythroughTests
 
         w.host.StepUntil(() => Shown(w, "Panels/Complete") || Shown(w, "Panels/Failed"), 90 * 60, $"level 1 ends (score {GameConstants.score})");
 
-        Assert.True(Shown(w, "Panels/Complete"), $"failed with score {GameConstants.score}, health {w.Get<Slider>("HUD/Health/Bar").value}");
+        Assert.True(Shown(w, "Panels/Complete"), $"failed with score {GameConstants.score}, health {w.Get<Slider>("HUD/Health/Bar").value}, guards down {guards.Count(g => g.isDead || g.isDestroyed)}, {bot.framesHunting} frames hunting");
         Assert.All(guards, g => Assert.True(g.isDead || g.isDestroyed));
         Assert.True(GameConstants.score >= 1000);
         Assert.True(bot.shotsAtGuards > 0);
