@@ -44,8 +44,12 @@ public class ParticleSystem : Component
     /// <summary>On a hit: true removes the particle, false bounces it with <see cref="bounce"/>.</summary>
     public bool killOnCollision = true;
     public float bounce = 0.3f;
+    /// <summary>Draw from a sequence of its own (seeded by the run's seed and the object's place) instead of the
+    /// game's: for ambient effects such as fires, so that their particles do not shift the game's own draws.</summary>
+    public bool ownRandom;
 
     Particle[] _particles = [];
+    Random? _random;
     int _count;
     double _emitDebt;
     float _time;
@@ -92,7 +96,7 @@ public class ParticleSystem : Component
         int cap = Math.Max(1, maxParticles);
         if (_particles.Length != cap) Array.Resize(ref _particles, cap);
         if (_count > cap) _count = cap;
-        var rnd = engine.random;
+        var rnd = ownRandom ? _random ??= new Random(SeedFor(engine.options.seed, gameObject.path)) : engine.random;
         var origin = transform.position;
         var axis = MathX.Normalize(transform.TransformDirection(direction));
         if (axis == Vector3.Zero) axis = Vector3.UnitY;
@@ -168,6 +172,13 @@ public class ParticleSystem : Component
         if (other == self || other.isDestroyed) return;
         foreach (var c in other.components.ToArray())
             if (c.isActiveAndEnabled) engine.SafeCall(c, x => x.OnParticleCollision(self), "OnParticleCollision");
+    }
+
+    static int SeedFor(int seed, string path)
+    {
+        uint h = 2166136261;
+        foreach (char c in path) h = (h ^ c) * 16777619;
+        return unchecked(seed * 31 + (int)h);
     }
 
     public Color ColorAt(float life01) => Color.Lerp(startColor, endColor, life01);
