@@ -108,6 +108,7 @@ public static class Launcher
         if (!host.LoadScene(scene))
         {
             Console.Error.WriteLine($"wrexo: scene '{LogText.Escape(scene)}' could not be loaded");
+            if (cl.summary != null) RunSummary.Write(engine, cl.summary); // a check still learns how the run ended
             return 1;
         }
         int frames = cl.frames ?? 600;
