@@ -205,16 +205,29 @@ internal sealed class EarCutter
         if (ear < 0) return;
         if (pass == 0 && _hashed && index) IndexCurve(ear);
         int stop = ear;
+        // Rounds of the outline: on a large outline, a round that cuts few ears at a strict level hands over to a
+        // looser one, so fine outlines, where only the rounding makes a tip stand out now and then, are not walked
+        // round again and again (quadratic). Smaller ones finish at the strict level, within the pass's allowance.
+        int left = RingLength(ear), steps = 0, cut = 0;
+        bool descend = pass == 0 && _straight > Straight * 1e-3 && left > 4096;
         while (_prev[ear] != _next[ear])
         {
             // A pass that finds ears only now and then goes round the outline each time: hand over to the next.
             if (--_budget < 0) { NextPass(ear, pass); return; }
+            if (descend && ++steps > left)
+            {
+                if (cut * 16 < left) { NextPass(ear, pass); return; }
+                steps = 0;
+                cut = 0;
+            }
             int prev = _prev[ear], next = _next[ear];
             if (pass == 0 ? !Turns(ear) : Area(prev, ear, next) >= 0) { ear = next; if (ear == stop) { NextPass(ear, pass); return; } continue; }
             if (_hashed ? IsEarHashed(ear) : IsEar(ear))
             {
                 _out.Add(_tag[prev]); _out.Add(_tag[ear]); _out.Add(_tag[next]);
                 Remove(ear);
+                left--;
+                cut++;
                 ear = _next[next];
                 stop = _next[next];
                 continue;
