@@ -16,7 +16,8 @@ public static class MeshCutBench
 {
     const string Usage =
         "meshcut [--quick] [--runs N] [--reference] [--file PATH]... [--plane px py pz nx ny nz] [--only TEXT]\n" +
-        "meshcut --fuzz [N] [--seed S]      random meshes and planes through both splitters (default 2000 cases): closed, cap area, volume\n" +
+        "meshcut --fuzz [N] [--seed S] [--from I] [--every]  random meshes and planes through both splitters (default 2000 cases): closed,\n" +
+        "                                   cap area, volume; --from starts at case I, --every prints every failure\n" +
         "meshcut --write NAME PATH          write a standard mesh as an MCUT file";
 
     const int DefaultFuzzCases = 2000;
@@ -78,8 +79,16 @@ public static class MeshCutBench
                     int count = i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n0) && n0 >= 0
                         ? n0 : DefaultFuzzCases;
                     if (i + 1 < args.Length && args[i + 1] == count.ToString(CultureInfo.InvariantCulture)) i++;
-                    int seed = i + 2 < args.Length && args[i + 1] == "--seed" ? Int(args, i + 2) : 1;
-                    return Fuzz(count, seed);
+                    int seed = 1, from = 0;
+                    bool every = false;
+                    for (int k = i + 1; k < args.Length; k++)
+                    {
+                        if (args[k] == "--seed") seed = Int(args, ++k);
+                        else if (args[k] == "--from") from = Int(args, ++k);
+                        else if (args[k] == "--every") every = true;
+                        else throw new FormatException($"unknown argument '{args[k]}' after --fuzz");
+                    }
+                    return Fuzz(count, seed, from, every);
                 case "--write":
                     var shape = Shapes().FirstOrDefault(s => s.name == Arg(args, i + 1)) ?? throw new FormatException($"no standard mesh '{args[i + 1]}'");
                     MeshFile.Write(Arg(args, i + 2), shape.make());
@@ -284,7 +293,7 @@ public static class MeshCutBench
         return up * 3 + down * 5 + cut;
     }
 
-    static int Fuzz(int count, int seed)
+    static int Fuzz(int count, int seed, int from, bool every)
     {
         var r = new Random(seed);
         int failed = 0;
@@ -293,17 +302,21 @@ public static class MeshCutBench
         for (int i = 0; i < count; i++)
         {
             var c = CutFuzz.Make(r);
+            // Cases are drawn in order from the seed, so one can be run again alone from its number.
+            if (i < from) continue;
             foreach (bool convex in new[] { true, false })
             {
+                int flat0 = CutFuzz.FlatCaps;
                 var e = CutFuzz.Check(c, convex, static (p, q, s) =>
                 {
                     var t = new SceneObject("fuzz", null).transform;
                     t.localPosition = p; t.localRotation = q; t.localScale = s;
                     return t;
                 });
+                if (every && CutFuzz.FlatCaps > flat0) Console.WriteLine($"case {i} ({c.name}, {(convex ? "convex" : "concave")}): {CutFuzz.FlatCaps - flat0} flat cap triangles");
                 if (e == null) continue;
                 failed++;
-                if (failed <= 20) Console.WriteLine($"case {i} ({c.name}, {(convex ? "convex" : "concave")}): {e}");
+                if (failed <= 20 || every) Console.WriteLine($"case {i} ({c.name}, {(convex ? "convex" : "concave")}): {e}");
             }
         }
         Console.WriteLine($"fuzz: {count} cases x 2 splitters, seed {seed}, {failed} failed, {CutFuzz.FlatCaps} flat cap triangles, " +

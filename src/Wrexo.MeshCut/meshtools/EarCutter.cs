@@ -19,6 +19,7 @@ internal sealed class EarCutter
     double _minX, _minY, _invSize;
     bool _hashed;
     long _budget, _budgetPerPass;
+    double _straight;
     int _resets;
 
     /// <summary>Use the z-order index for the ear tests (off: test every corner; same triangles, slower).</summary>
@@ -26,15 +27,35 @@ internal sealed class EarCutter
 
     /// <summary>
     /// How far a corner may stand off the line through its neighbours and still count as lying on it (the rounding
-    /// of cut points, which makes points on one line of the cut zigzag).
+    /// of cut points, which makes points on one line of the cut zigzag). When no tip stands off by that much, the
+    /// first pass asks again for an eighth of it, down to a thousandth, so fine outlines are still cut from their
+    /// clearest corners and the noise of the rounding gives no slivers.
     /// </summary>
     public double Straight;
+
+    /// <summary>
+    /// How close to an ear's closing edge another corner may come before it counts as lying on it (the distance
+    /// below which cut points are welded into one).
+    /// </summary>
+    public double Near;
 
     /// <summary>Triangles found by the last <see cref="Run"/>, three tags each.</summary>
     public List<int> Triangles => _out;
 
     /// <summary>Corners that the last <see cref="Run"/> could not fill (0 when the outline was filled whole).</summary>
     public int LeftOpen { get; private set; }
+
+    /// <summary>
+    /// The ring encloses no area at the cut's resolution (a wall of no thickness, cut across: out along a line
+    /// and back by other points). It is closed by the flat triangles that join its corners, so both faces of the
+    /// wall meet the cap; nothing else could close them.
+    /// </summary>
+    public bool FlatRing;
+
+    void Fan(int start)
+    {
+        for (int q = _next[_next[start]]; q != start; q = _next[q]) { _out.Add(_tag[start]); _out.Add(_tag[_prev[q]]); _out.Add(_tag[q]); }
+    }
 
     public void Clear()
     {
@@ -51,8 +72,9 @@ internal sealed class EarCutter
         if (n < 3) return;
         double area = 0;
         for (int i = 0, j = n - 1; i < n; j = i++) area += (xs[j] - xs[i]) * (ys[i] + ys[j]);
-        // The outline runs counter-clockwise (area > 0 here), holes clockwise.
-        bool forward = hole ? area < 0 : area > 0;
+        // The outline runs counter-clockwise (area > 0 here), holes clockwise. A flat ring has no area to tell its
+        // sense: it keeps the order it is given in, which its caller has set.
+        bool forward = (FlatRing && !hole) || (hole ? area < 0 : area > 0);
         int last = -1, first = -1;
         for (int k = 0; k < n; k++)
         {
@@ -74,10 +96,12 @@ internal sealed class EarCutter
         if (_rings.Count == 0) return true;
         int outer = _rings[0];
         int total = _count;
+        if (_rings.Count == 2 && FlatRing) { Fan(outer); return true; }
         if (_rings.Count == 2 && Flat(outer)) return true;
         _budgetPerPass = 64L * total * (long)Math.Max(1, Math.Log2(total + 2)) + 100_000;
         _budget = _budgetPerPass;
         _resets = 0;
+        _straight = Straight;
         if (_rings.Count > 2) outer = EliminateHoles(outer);
         if (outer < 0) return true;
         _hashed = UseIndex && total > 80;
@@ -176,21 +200,34 @@ internal sealed class EarCutter
         return end;
     }
 
-    void EarcutLinked(int ear, int pass)
+    void EarcutLinked(int ear, int pass, bool index = true)
     {
         if (ear < 0) return;
-        if (pass == 0 && _hashed) IndexCurve(ear);
+        if (pass == 0 && _hashed && index) IndexCurve(ear);
         int stop = ear;
+        // Rounds of the outline: on a large outline, a round that cuts few ears at a strict level hands over to a
+        // looser one, so fine outlines, where only the rounding makes a tip stand out now and then, are not walked
+        // round again and again (quadratic). Smaller ones finish at the strict level, within the pass's allowance.
+        int left = RingLength(ear), steps = 0, cut = 0;
+        bool descend = pass == 0 && _straight > Straight * 1e-3 && left > 4096;
         while (_prev[ear] != _next[ear])
         {
             // A pass that finds ears only now and then goes round the outline each time: hand over to the next.
             if (--_budget < 0) { NextPass(ear, pass); return; }
+            if (descend && ++steps > left)
+            {
+                if (cut * 16 < left) { NextPass(ear, pass); return; }
+                steps = 0;
+                cut = 0;
+            }
             int prev = _prev[ear], next = _next[ear];
             if (pass == 0 ? !Turns(ear) : Area(prev, ear, next) >= 0) { ear = next; if (ear == stop) { NextPass(ear, pass); return; } continue; }
             if (_hashed ? IsEarHashed(ear) : IsEar(ear))
             {
                 _out.Add(_tag[prev]); _out.Add(_tag[ear]); _out.Add(_tag[next]);
                 Remove(ear);
+                left--;
+                cut++;
                 ear = _next[next];
                 stop = _next[next];
                 continue;
@@ -208,6 +245,13 @@ internal sealed class EarCutter
     {
         // Each pass gets its own allowance, a bounded number of times, so bad input ends in time.
         if (++_resets <= 16) _budget = _budgetPerPass;
+        if (pass == 0 && _straight > Straight * 1e-3)
+        {
+            // Nothing left turns by that much: ask for less, down to a thousandth, before taking flatter tips.
+            _straight /= 8;
+            EarcutLinked(FilterPoints(ear), 0, index: false);
+            return;
+        }
         if (pass == 0) EarcutLinked(FoldStraight(FilterPoints(ear)), 1);
         else if (pass == 1) SplitEarcut(ear);
         else GiveUp(ear);
@@ -225,7 +269,7 @@ internal sealed class EarCutter
         double cross = ux * wy - uy * wx;
         if (!(cross > 0) || !(cross * cross > 1e-14 * (ux * ux + uy * uy) * (wx * wx + wy * wy))) return false;
         double cx = _x[c] - _x[a], cy = _y[c] - _y[a];
-        return cross * cross > Straight * Straight * (cx * cx + cy * cy);
+        return cross * cross > _straight * _straight * (cx * cx + cy * cy);
     }
 
     /// <summary>
@@ -251,8 +295,7 @@ internal sealed class EarCutter
         {
             // A whole outline on one line has nothing to fill; a flat remainder of a real one closes its corners.
             if (_out.Count == 0) return;
-            int a = ear;
-            for (int q = _next[_next[a]]; q != a; q = _next[q]) { _out.Add(_tag[a]); _out.Add(_tag[_prev[q]]); _out.Add(_tag[q]); }
+            Fan(ear);
             return;
         }
         LeftOpen += n;
@@ -260,8 +303,9 @@ internal sealed class EarCutter
 
     /// <summary>
     /// No tip turns any more: what is left is made of straight runs. Each corner lying on the segment between its
-    /// neighbours is folded away with the flat triangle that keeps it joined to them (the wall triangles end there,
-    /// so the corner cannot simply be dropped), and the rest is cut as usual.
+    /// neighbours, and not bent inwards, is folded away with the flat triangle that keeps it joined to them (the
+    /// wall triangles end there, so the corner cannot simply be dropped), and the rest is cut as usual. A corner
+    /// bent inwards would give a triangle turned over, which a later cut of the piece would meet as a fold.
     /// </summary>
     int FoldStraight(int start)
     {
@@ -272,7 +316,7 @@ internal sealed class EarCutter
             int a = _prev[p], c = _next[p];
             double ux = _x[p] - _x[a], uy = _y[p] - _y[a], cx = _x[c] - _x[a], cy = _y[c] - _y[a];
             double cross = ux * cy - uy * cx, along = ux * cx + uy * cy, len2 = cx * cx + cy * cy;
-            if (len2 > 0 && cross * cross <= Straight * Straight * len2 && along > 0 && along < len2)
+            if (len2 > 0 && cross * cross <= _straight * _straight * len2 && along > 0 && along < len2 && Area(a, p, c) <= 0)
             {
                 _out.Add(_tag[a]); _out.Add(_tag[p]); _out.Add(_tag[c]);
                 Remove(p);
@@ -309,7 +353,7 @@ internal sealed class EarCutter
         double ax = _x[a], bx = _x[b], cx = _x[c], ay = _y[a], by = _y[b], cy = _y[c];
         double x0 = Math.Min(ax, Math.Min(bx, cx)), y0 = Math.Min(ay, Math.Min(by, cy));
         double x1 = Math.Max(ax, Math.Max(bx, cx)), y1 = Math.Max(ay, Math.Max(by, cy));
-        int minZ = ZOrder(x0, y0), maxZ = ZOrder(x1, y1);
+        int minZ = ZOrder(x0 - Near, y0 - Near), maxZ = ZOrder(x1 + Near, y1 + Near);
         int p = _prevZ[ear], n = _nextZ[ear];
         while (p >= 0 && _z[p] >= minZ && n >= 0 && _z[n] <= maxZ)
         {
@@ -340,9 +384,22 @@ internal sealed class EarCutter
     {
         if (p == b) return false;
         double px = _x[p], py = _y[p];
-        if (px < x0 || px > x1 || py < y0 || py > y1) return false;
+        double s = Near;
+        if (px < x0 - s || px > x1 + s || py < y0 - s || py > y1 + s) return false;
         if (px == _x[a] && py == _y[a]) return false;
+        if (s > 0 && !(px == _x[c] && py == _y[c]) && NearClosing(px, py, a, c)) return true;
         return PointInTriangle(_x[a], _y[a], _x[b], _y[b], _x[c], _y[c], px, py) && Area(_prev[p], p, _next[p]) >= 0;
+    }
+
+    /// <summary>
+    /// A corner within <see cref="Near"/> of the ear's closing edge, on either side, is on it as far as the
+    /// rounding of the cut points can tell: closing over it would leave it on a sliver that only flat triangles fill.
+    /// </summary>
+    bool NearClosing(double px, double py, int a, int c)
+    {
+        double ex = _x[c] - _x[a], ey = _y[c] - _y[a], qx = px - _x[a], qy = py - _y[a];
+        double len2 = ex * ex + ey * ey, along = qx * ex + qy * ey, cross = qx * ey - qy * ex;
+        return along > 0 && along < len2 && cross * cross <= Near * Near * len2;
     }
 
     static bool PointInTriangle(double ax, double ay, double bx, double by, double cx, double cy, double px, double py) =>

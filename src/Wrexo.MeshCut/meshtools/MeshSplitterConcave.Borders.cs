@@ -8,6 +8,10 @@ public sealed partial class MeshSplitterConcave
     readonly List<double> _px = [], _py = [];
     // Per border: its nesting depth (even: an outline, odd: a hole) and the outline a hole belongs to.
     readonly List<int> _depth = [], _parent = [];
+    // Per border: it encloses no area at the link tolerance (see CheckNormals).
+    readonly List<bool> _flat = [];
+    // Edges from this position on were added to close open chains (the mesh had holes).
+    int _closingEdges = int.MaxValue;
     double _linkTolerance;
 
     /// <summary>
@@ -35,6 +39,7 @@ public sealed partial class MeshSplitterConcave
             tol = CapFrame.Relative * Vector2.Distance(lo, hi);
         }
         _linkTolerance = tol;
+        _closingEdges = n;
         var grid = new WeldGrid(tol);
         foreach (var e in _edges)
         {
@@ -170,7 +175,7 @@ public sealed partial class MeshSplitterConcave
     public void CheckNormals()
     {
         int count = linkedBorders.Count;
-        _depth.Clear(); _parent.Clear();
+        _depth.Clear(); _parent.Clear(); _flat.Clear();
         if (count == 0) return;
         if (_px.Count == 0) RebuildPoints();
         var area = new double[count];
@@ -178,16 +183,23 @@ public sealed partial class MeshSplitterConcave
         for (int b = 0; b < count; b++)
         {
             var border = linkedBorders[b];
-            double a = 0, x0 = double.MaxValue, y0 = double.MaxValue, x1 = double.MinValue, y1 = double.MinValue;
+            double a = 0, length = 0, x0 = double.MaxValue, y0 = double.MaxValue, x1 = double.MinValue, y1 = double.MinValue;
+            bool closedChain = false;
             int node = border.First;
             for (int k = 0; k < border.Count; k++, node = border.Next(node))
             {
-                var e = _edges[border.Value(node)];
+                int ei = border.Value(node);
+                closedChain |= ei >= _closingEdges;
+                var e = _edges[ei];
                 double lx = _px[e.PointLeft], ly = _py[e.PointLeft], rx = _px[e.PointRight], ry = _py[e.PointRight];
                 a += lx * ry - rx * ly;
+                length += Math.Sqrt((rx - lx) * (rx - lx) + (ry - ly) * (ry - ly));
                 x0 = Math.Min(x0, lx); x1 = Math.Max(x1, lx); y0 = Math.Min(y0, ly); y1 = Math.Max(y1, ly);
             }
             area[b] = a / 2;
+            // No wider than the link tolerance anywhere along its length: a wall of no thickness, cut across.
+            // (A chain closed by a straight edge is the rim of an open mesh, which gets no flat cap.)
+            _flat.Add(!closedChain && Math.Abs(area[b]) <= length * _linkTolerance);
             box[4 * b] = x0; box[4 * b + 1] = y0; box[4 * b + 2] = x1; box[4 * b + 3] = y1;
         }
         for (int b = 0; b < count; b++)
@@ -195,9 +207,9 @@ public sealed partial class MeshSplitterConcave
             var probe = _edges[linkedBorders[b].Value(linkedBorders[b].First)];
             double px = _px[probe.PointLeft], py = _py[probe.PointLeft];
             int depth = 0, parent = -1;
-            for (int o = 0; o < count; o++)
+            for (int o = 0; o < count && !_flat[b]; o++)
             {
-                if (o == b || px < box[4 * o] || px > box[4 * o + 2] || py < box[4 * o + 1] || py > box[4 * o + 3]) continue;
+                if (o == b || _flat[o] || px < box[4 * o] || px > box[4 * o + 2] || py < box[4 * o + 1] || py > box[4 * o + 3]) continue;
                 if (Math.Abs(area[o]) < Math.Abs(area[b])) continue;
                 if (!Contains(linkedBorders[o], px, py, probe.PointLeft)) continue;
                 depth++;
@@ -206,12 +218,17 @@ public sealed partial class MeshSplitterConcave
             _depth.Add(depth);
             _parent.Add(parent);
         }
+        // A flat border has no sense of its own: it is turned as the outlines of this cut had to be (as recorded,
+        // when there are none), so its flat triangles face the way the walls' edges ask.
+        int turned = 0, kept = 0;
+        for (int b = 0; b < count; b++)
+            if (!_flat[b] && (_depth[b] & 1) == 0) { if (area[b] > 0) turned++; else kept++; }
         for (int b = 0; b < count; b++)
         {
             bool hole = (_depth[b] & 1) == 1;
             // A hole's region is its innermost surrounding border's; a hole within a hole is an outline again.
             if (!hole) _parent[b] = -1;
-            if (hole ? area[b] < 0 : area[b] > 0)
+            if (_flat[b] ? turned > kept : hole ? area[b] < 0 : area[b] > 0)
             {
                 var border = linkedBorders[b];
                 int node = border.First;

@@ -69,13 +69,16 @@ public sealed partial class MeshSplitterConcave
         if (_depth.Count != linkedBorders.Count) CheckNormals();
         int open = 0, bad = 0;
         _ears.UseIndex = !reference;
-        _ears.Straight = 0.01 * _linkTolerance;
+        // About the rounding of float cut points at the mesh's extent: tips closer to straight than that are noise.
+        _ears.Straight = 0.25 * _linkTolerance;
+        _ears.Near = _linkTolerance;
         for (int b = 0; b < linkedBorders.Count; b++)
         {
             if ((_depth[b] & 1) == 1) continue;
             _ears.Clear();
             _ringIndex.Clear();
             _ringUV.Clear();
+            _ears.FlatRing = _flat[b];
             AddRing(linkedBorders[b], hole: false);
             for (int h = 0; h < linkedBorders.Count; h++)
                 if (_parent[h] == b) AddRing(linkedBorders[h], hole: true);

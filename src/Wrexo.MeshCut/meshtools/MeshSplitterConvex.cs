@@ -195,7 +195,8 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
         // The sorted outline runs counter-clockwise; so do the ears, which face down on the upper piece.
         _ears.Clear();
         _ears.UseIndex = !reference;
-        _ears.Straight = 0.01 * (_frame?.Tolerance ?? 0);
+        _ears.Straight = 0.25 * (_frame?.Tolerance ?? 0);
+        _ears.Near = _frame?.Tolerance ?? 0;
         var xs = new double[count];
         var ys = new double[count];
         var tags = new int[count];

@@ -13,18 +13,24 @@ namespace Cleavo.Shapes;
 internal static class CutCheck
 {
     public sealed record Result(bool cut, bool upperClosed, bool lowerClosed, double openLength, double capArea, double sectionArea,
-        double capAreaError, double volumeError, int zeroAreaCaps, bool finite, Mesh? upper, Mesh? lower)
+        double capAreaError, double volumeError, int zeroAreaCaps, bool finite, Mesh? upper, Mesh? lower,
+        double capAreaRounding = 0, double volumeRounding = 0)
     {
         public bool Closed => upperClosed && lowerClosed;
 
-        /// <summary>Null when closed, cap area and volume hold within <paramref name="tolerance"/> (relative), else what broke.</summary>
+        /// <summary>
+        /// Null when closed and cap area and volume hold within <paramref name="tolerance"/> (relative) plus what the
+        /// rounding of the cut points to floats allows (<see cref="capAreaRounding"/>, <see cref="volumeRounding"/>),
+        /// else what broke.
+        /// </summary>
         public string? Problem(double tolerance = 1e-6)
         {
             if (!cut) return null;
             if (!finite) return "a piece has a position, normal or texture coordinate that is not finite";
             if (!Closed) return $"not closed (upper {upperClosed}, lower {lowerClosed}, open length {openLength:g4})";
-            if (!(capAreaError <= tolerance)) return $"cap area {capArea:g9} vs section {sectionArea:g9} (relative error {capAreaError:g3})";
-            if (!(volumeError <= tolerance)) return $"volume error {volumeError:g3}";
+            if (!(capAreaError <= tolerance + capAreaRounding))
+                return $"cap area {capArea:g9} vs section {sectionArea:g9} (relative error {capAreaError:g3}, rounding allows {capAreaRounding:g3})";
+            if (!(volumeError <= tolerance + volumeRounding)) return $"volume error {volumeError:g3} (rounding allows {volumeRounding:g3})";
             return null;
         }
     }
@@ -75,7 +81,7 @@ internal static class CutCheck
         c.Release();
         // "On the plane" is a definition, not a method: the cut's own (a millionth of the extent, and never below
         // the rounding of the world coordinates).
-        double section = SectionArea(mesh, world, nd, p0, OnPlane(c, plane));
+        double section = SectionArea(mesh, world, nd, p0, OnPlane(c, plane), out double perimeter);
         double whole = Volume(mesh.vertices, mesh.triangles, world);
         double vu = Volume(upper.vertices, upper.triangles, world), vl = Volume(lower.vertices, lower.triangles, world);
         double localExt = Extent(mesh.vertices, null);
@@ -84,8 +90,33 @@ internal static class CutCheck
         double capErr = Math.Abs(Math.Abs(cap) - Math.Abs(section)) / Math.Max(Math.Abs(section), 1e-300);
         if (section == 0 && cap == 0) capErr = 0;
         double volErr = Math.Abs(vu + vl - whole) / Math.Max(Math.Abs(whole), 1e-300);
+        // What floats can hold: a cut point is stored in float mesh coordinates, so it may stand off the exact
+        // crossing by about an ulp of the largest coordinate (the rounding of the factor along the edge and of the
+        // stored position), turned into world space. Moving the section's border by that much changes the cap's
+        // area by at most perimeter x offset, and each split edge kinks by it, which changes the volume by at most
+        // perimeter x offset x the mesh's extent. For a section that is small against the mesh (a corner clipped)
+        // this is far above a millionth, and no cut in floats could do better.
+        double offset = Ulp(mesh.vertices) * Stretch(world);
+        double capRound = section > 0 ? perimeter * offset / section : 0;
+        double volRound = Math.Abs(whole) > 0 ? perimeter * offset * ext / Math.Abs(whole) : 0;
         return new Result(true, okU, okL, openU + openL, Math.Abs(cap), Math.Abs(section), capErr, volErr, zero,
-            Finite(upper) && Finite(lower), upper, lower);
+            Finite(upper) && Finite(lower), upper, lower, capRound, volRound);
+    }
+
+    /// <summary>One ulp of the largest mesh coordinate: 2^-23 of it.</summary>
+    static double Ulp(Vector3[] v)
+    {
+        double m = 0;
+        foreach (var p in v) m = Math.Max(m, Math.Max(Math.Abs(p.X), Math.Max(Math.Abs(p.Y), Math.Abs(p.Z))));
+        return m * Math.Sqrt(3) / (1 << 23);
+    }
+
+    /// <summary>An upper bound of how far the transform stretches a length (the Frobenius norm of its linear part).</summary>
+    static double Stretch(double[] m)
+    {
+        double s = 0;
+        for (int i = 0; i < 9; i++) s += m[i] * m[i];
+        return Math.Sqrt(s);
     }
 
     /// <summary>
@@ -94,8 +125,12 @@ internal static class CutCheck
     /// material just above the plane; faces lying in the plane and facing down belong to that footprint but need
     /// no cap, so their area is taken off.
     /// </summary>
-    public static double SectionArea(Mesh mesh, double[] world, D3 n, D3 p0, double on)
+    public static double SectionArea(Mesh mesh, double[] world, D3 n, D3 p0, double on) => SectionArea(mesh, world, n, p0, on, out _);
+
+    /// <summary>As above; <paramref name="perimeter"/> is the length of the section's border.</summary>
+    public static double SectionArea(Mesh mesh, double[] world, D3 n, D3 p0, double on, out double perimeter)
     {
+        perimeter = 0;
         var v = mesh.vertices;
         var t = mesh.triangles;
         var ws = new D3[v.Length];
@@ -123,7 +158,12 @@ internal static class CutCheck
                 var p = ws[a] + (ws[b] - ws[a]) * f;
                 if (ua) { exit = p; hasExit = true; } else { entry = p; hasEntry = true; }
             }
-            if (hasExit && hasEntry) sum += 0.5 * D3.Dot(D3.Cross(exit, entry), n);
+            if (hasExit && hasEntry)
+            {
+                sum += 0.5 * D3.Dot(D3.Cross(exit, entry), n);
+                var d = entry - exit;
+                perimeter += Math.Sqrt(D3.Dot(d, d));
+            }
             int a0 = t[i], a1 = t[i + 1], a2 = t[i + 2];
             if (side[a0] == 0 && side[a1] == 0 && side[a2] == 0)
             {

@@ -37,6 +37,11 @@ public class CutCaseTests
         new("annulus", () => CutShapes.Torus(48, 24), new Vector3(0, 0.1f, 0), Vector3.UnitY, false),
         new("ring-shaped gear across its bore", () => CutShapes.RingGear(16), new Vector3(0, 0.1f, 0), Tilted, false),
         new("island in a hole in an island, nested four deep", () => CutShapes.Nested(3), new Vector3(0, 0.05f, 0), Vector3.UnitY, false),
+        // the end faces are fans around their centre: a chord just past it crosses hundreds of spokes within a
+        // hair of each other, on one straight line that rounding makes zigzag
+        new("chord past the hub of a fine end face", () => CutShapes.Cylinder(1500), new Vector3(0.003f, 0.5f, 0), Vector3.Normalize(new Vector3(1f, 0.3f, 0f)), true),
+        // a clipped corner: a section far smaller than the mesh, where floats hold the cut points only so closely
+        new("corner clipped to a thousandth", () => CutShapes.Box(Vector3.One), new Vector3(0.499f, 0.5f, 0.5f), Vector3.Normalize(Vector3.One), true),
     ];
 
     public static TheoryData<string, bool> Names()
@@ -80,6 +85,30 @@ public class CutCaseTests
             mesh = CutCheck.Volume(res.upper!.vertices, res.upper.triangles, null) > CutCheck.Volume(res.lower!.vertices, res.lower.triangles, null)
                 ? res.upper : res.lower;
         }
+    }
+
+    [Fact]
+    public void WallOfNoThicknessIsClosedByFlatCapTriangles()
+    {
+        // a box holding a square wall of no thickness, its two faces split along different diagonals: cut across,
+        // the wall leaves a border that runs out along a line and back by other points, enclosing nothing
+        var box = CutShapes.Box(Vector3.One);
+        var v = box.vertices.ToList();
+        var t = box.triangles.ToList();
+        Vector3[] corners = [new(-0.3f, -0.3f, 0), new(0.3f, -0.3f, 0), new(0.3f, 0.3f, 0), new(-0.3f, 0.3f, 0)];
+        int a = v.Count;
+        v.AddRange(corners);
+        int b = v.Count;
+        v.AddRange(corners);
+        t.AddRange([a, a + 1, a + 2, a, a + 2, a + 3]);
+        t.AddRange([b + 1, b, b + 3, b + 1, b + 3, b + 2]);
+        var mesh = new Mesh { name = "walled box", vertices = [.. v], normals = [.. v.Select(_ => Vector3.UnitY)], uv = [.. v.Select(_ => Vector2.Zero)] };
+        mesh.triangles = [.. t];
+        mesh.RecalculateBounds();
+        var r = Run(mesh, CutRig.NewTransform(), new PlaneMath(new Vector3(0, 0.1f, 0), Vector3.UnitY), convex: false);
+        Assert.Null(r.Problem());
+        // the wall's border of four points needs two flat triangles; the box's section none
+        Assert.Equal(2, r.zeroAreaCaps);
     }
 
     static CutCheck.Result Run(Mesh mesh, Transform t, PlaneMath plane, bool convex)
