@@ -7,7 +7,7 @@ namespace Wrexo.Game;
 /// <summary>
 /// Keeps the player's own body right in first person: the body under the controller, the camera at the head,
 /// a forward push and zoom-out when looking steeply down, the melee pitch cap, the weapon's fire position at its
-/// muzzle, and material sets that hide head and arms (arms stay when unarmed; everything hides while dead or
+/// muzzle, and material sets that hide torso, head and arms (arms stay when unarmed; everything hides while dead or
 /// climbing; nothing hides in third person).
 /// </summary>
 public class FPBodyAnimator1 : FPBodyAnimator
@@ -72,8 +72,10 @@ public class FPBodyAnimator1 : FPBodyAnimator
             var m = own[i];
             string name = (m?.name ?? "").ToLowerInvariant();
             m_ThirdPersonMaterials[i] = m!;
-            m_FirstPersonMaterials[i] = name.Contains("head") || name.Contains("arm") ? InvisibleMaterial : m!;
-            m_FirstPersonWithArmsMaterials[i] = name.Contains("head") ? InvisibleMaterial : m!;
+            // the torso sits just under the eye: looking down it would fill the view, so first person keeps legs and feet
+            bool torso = name == "body" || name.Contains("torso");
+            m_FirstPersonMaterials[i] = torso || name.Contains("head") || name.Contains("arm") ? InvisibleMaterial : m!;
+            m_FirstPersonWithArmsMaterials[i] = torso || name.Contains("head") ? InvisibleMaterial : m!;
             m_InvisiblePersonMaterials[i] = InvisibleMaterial;
         }
         RefreshMaterials();

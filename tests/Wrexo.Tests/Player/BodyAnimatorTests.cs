@@ -27,15 +27,16 @@ public class BodyAnimatorTests
         w.Get<SkinnedMeshRenderer>("Player/Body").sharedMaterials.Where(m => !m.isInvisible).Select(m => m.name).ToArray();
 
     [Fact]
-    public void Armed_first_person_hides_head_and_arms()
+    public void Armed_first_person_hides_torso_head_and_arms_and_keeps_legs_and_feet()
     {
         using var w = Make(armed: true);
         var seen = Visible(w);
         Assert.DoesNotContain("head", seen);
         Assert.DoesNotContain("arm", seen);
         Assert.DoesNotContain("arm_hand", seen);
-        Assert.Contains("body", seen);
+        Assert.DoesNotContain("body", seen);                  // the torso just under the eye would fill a downward look
         Assert.Contains("leg", seen);
+        Assert.Contains("foot", seen);
     }
 
     [Fact]
@@ -44,9 +45,11 @@ public class BodyAnimatorTests
         using var w = Make(armed: false);
         Assert.Contains("arm", Visible(w));
         Assert.DoesNotContain("head", Visible(w));
+        Assert.DoesNotContain("body", Visible(w));
         w.Get<FPEventHandler>("Player").CameraToggle3rdPerson();
         w.Step();
         Assert.Contains("head", Visible(w));
+        Assert.Contains("body", Visible(w));
         Assert.False(w.Get<FPEventHandler>("Player").isFirstPerson);
     }
 
@@ -65,7 +68,7 @@ public class BodyAnimatorTests
         using var w = Make(armed: true);
         var a = w.Get<FPBodyAnimator1>("Player/Body");
         var r = w.Get<SkinnedMeshRenderer>("Player/Body");
-        var mats = r.sharedMaterials.Select(m => m.Clone()).ToArray();
+        var mats = a.m_ThirdPersonMaterials!.Select(m => m.Clone()).ToArray(); // the body's own, none hidden
         mats[0].name = "LEFTARM";
         a.m_ThirdPersonMaterials = null;
         r.sharedMaterials = mats;

@@ -6,14 +6,30 @@ namespace Wrexo.Game;
 public sealed class KeyAction : Component
 {
     public Key key = Key.F;
+    /// <summary>A rebindable action (see <see cref="KeyBindings.Actions"/>) whose key replaces <see cref="key"/>.</summary>
+    public string binding = "";
     public EventList onPress = new();
     /// <summary>Called when the key is let go (optional).</summary>
     public EventList onRelease = new();
 
+    KeyBindings? _bindings;
+    int _action = -1;
+
+    protected internal override void Awake()
+    {
+        if (binding.Length == 0) return;
+        _action = KeyBindings.IndexOf(binding);
+        if (_action < 0) Log.Error($"KeyAction on {gameObject.path}: no action named \"{binding}\"; using {key}");
+        else _bindings = KeyBindings.Of(engine);
+    }
+
     protected internal override void Update()
     {
         if (Time.timeScale == 0f) return; // no character acts behind a pause or result panel
-        if (Input.GetKeyDown(key)) onPress.Invoke();
-        if (Input.GetKeyUp(key)) onRelease.Invoke();
+        bool down, up;
+        if (_bindings != null) { down = _bindings.Down(_action); up = _bindings.Up(_action); }
+        else { down = Input.GetKeyDown(key); up = Input.GetKeyUp(key); }
+        if (down) onPress.Invoke();
+        if (up) onRelease.Invoke();
     }
 }

@@ -3,28 +3,34 @@ using Wrexo.Platform;
 namespace Wrexo.Game;
 
 /// <summary>
-/// Turns keys and held on-screen buttons into the machine's joint inputs: while a key or button of a joint is held
+/// Turns keys (rebindable, see <see cref="KeyBindings"/>) and held on-screen buttons into the machine's joint inputs: while a key or button of a joint is held
 /// its input is +1 or −1 (both held cancel), otherwise 0. The drill spins while its key or button is held.
 /// </summary>
 public sealed class MachineControls : Component
 {
     public CraneAnimations? crane;
-    public Key bodyPlusKey = Key.Right, bodyMinusKey = Key.Left;
-    public Key handPlusKey = Key.Down, handMinusKey = Key.Up;
-    public Key toolPlusKey = Key.E, toolMinusKey = Key.Q;
-    public Key scoopPlusKey = Key.X, scoopMinusKey = Key.Z;
-    public Key drillKey = Key.Space;
     /// <summary>The basket truck's lift buttons, which work the same input as the swing buttons.</summary>
     public Button? basketUp, basketDown;
     public Button? bodyPlus, bodyMinus, handPlus, handMinus, toolPlus, toolMinus, scoopPlus, scoopMinus, drillButton;
 
+    static readonly int SwingRight = KeyBindings.IndexOf("MachineSwingRight"), SwingLeft = KeyBindings.IndexOf("MachineSwingLeft"),
+        ArmDown = KeyBindings.IndexOf("MachineArmDown"), ArmUp = KeyBindings.IndexOf("MachineArmUp"),
+        ToolOut = KeyBindings.IndexOf("MachineToolOut"), ToolIn = KeyBindings.IndexOf("MachineToolIn"),
+        ScoopOut = KeyBindings.IndexOf("MachineScoopOut"), ScoopIn = KeyBindings.IndexOf("MachineScoopIn"),
+        Drill = KeyBindings.IndexOf("MachineDrill");
+
     UiLayer? _ui;
+    KeyBindings? _keys;
     bool _drilling;
 
     /// <summary>The drill is spinning.</summary>
     public bool drilling => _drilling;
 
-    protected internal override void Awake() => _ui = UiLayer.Of(engine);
+    protected internal override void Awake()
+    {
+        _ui = UiLayer.Of(engine);
+        _keys = KeyBindings.Of(engine);
+    }
 
     protected internal override void OnDisable()
     {
@@ -42,12 +48,12 @@ public sealed class MachineControls : Component
             crane.bodyRotationVal = crane.handRotationVal = crane.toolRotationVal = crane.scoopRotationVal = 0f;
             return;
         }
-        crane.bodyRotationVal = Math.Clamp(Axis(bodyPlusKey, bodyPlus, bodyMinusKey, bodyMinus) + Axis(Key.None, basketUp, Key.None, basketDown), -1f, 1f);
-        crane.handRotationVal = Axis(handPlusKey, handPlus, handMinusKey, handMinus);
-        crane.toolRotationVal = Axis(toolPlusKey, toolPlus, toolMinusKey, toolMinus);
-        crane.scoopRotationVal = Axis(scoopPlusKey, scoopPlus, scoopMinusKey, scoopMinus);
+        crane.bodyRotationVal = Math.Clamp(Axis(SwingRight, bodyPlus, SwingLeft, bodyMinus) + Axis(-1, basketUp, -1, basketDown), -1f, 1f);
+        crane.handRotationVal = Axis(ArmDown, handPlus, ArmUp, handMinus);
+        crane.toolRotationVal = Axis(ToolOut, toolPlus, ToolIn, toolMinus);
+        crane.scoopRotationVal = Axis(ScoopOut, scoopPlus, ScoopIn, scoopMinus);
         // the drill is locked until its button is shown
-        bool drill = drillButton != null && drillButton.gameObject.activeInHierarchy && Held(drillKey, drillButton);
+        bool drill = drillButton != null && drillButton.gameObject.activeInHierarchy && Held(Drill, drillButton);
         if (drill != _drilling)
         {
             _drilling = drill;
@@ -55,9 +61,9 @@ public sealed class MachineControls : Component
         }
     }
 
-    float Axis(Key plusKey, Button? plus, Key minusKey, Button? minus) =>
+    float Axis(int plusKey, Button? plus, int minusKey, Button? minus) =>
         (Held(plusKey, plus) ? 1f : 0f) - (Held(minusKey, minus) ? 1f : 0f);
 
-    bool Held(Key key, Button? button) =>
-        key != Key.None && Input.GetKey(key) || button != null && _ui != null && ReferenceEquals(_ui.pressed, button) && _ui.pointer.held && button.isActiveAndEnabled;
+    bool Held(int action, Button? button) =>
+        action >= 0 && _keys != null && _keys.Held(action) || button != null && _ui != null && ReferenceEquals(_ui.pressed, button) && _ui.pointer.held && button.isActiveAndEnabled;
 }

@@ -11,7 +11,6 @@ public sealed class MachineDrive : Component
 {
     /// <summary>The carrier moved (this object when unset).</summary>
     public SceneObject? vehicle;
-    public Key forwardKey = Key.W, backKey = Key.S, leftKey = Key.A, rightKey = Key.D;
     public Button? forwardButton, backButton, leftButton, rightButton;
     /// <summary>Metres per second.</summary>
     public float speed = 3f;
@@ -22,10 +21,18 @@ public sealed class MachineDrive : Component
     /// <summary>Distance kept between the carrier's centre and a standing building's centre, metres.</summary>
     public float clearance = 4f;
 
+    static readonly int Forward = KeyBindings.IndexOf("MachineForward"), Back = KeyBindings.IndexOf("MachineBack"),
+        Left = KeyBindings.IndexOf("MachineLeft"), Right = KeyBindings.IndexOf("MachineRight");
+
     UiLayer? _ui;
+    KeyBindings? _keys;
     CameraShake[] _buildings = [];
 
-    protected internal override void Awake() => _ui = UiLayer.Of(engine);
+    protected internal override void Awake()
+    {
+        _ui = UiLayer.Of(engine);
+        _keys = KeyBindings.Of(engine);
+    }
 
     protected internal override void Start() => _buildings = FindObjectsOfType<CameraShake>();
 
@@ -34,8 +41,8 @@ public sealed class MachineDrive : Component
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
         var transform = (vehicle ?? gameObject).transform;
-        float turn = (Held(rightKey, rightButton) ? 1f : 0f) - (Held(leftKey, leftButton) ? 1f : 0f);
-        float move = (Held(forwardKey, forwardButton) ? 1f : 0f) - (Held(backKey, backButton) ? 1f : 0f);
+        float turn = (Held(Right, rightButton) ? 1f : 0f) - (Held(Left, leftButton) ? 1f : 0f);
+        float move = (Held(Forward, forwardButton) ? 1f : 0f) - (Held(Back, backButton) ? 1f : 0f);
         if (turn != 0f) transform.Rotate(Vector3.UnitY, turn * turnSpeed * dt, Space.World);
         if (move == 0f) return;
         var fwd = transform.forward;
@@ -61,6 +68,6 @@ public sealed class MachineDrive : Component
 
     static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
-    bool Held(Key key, Button? button) =>
-        Input.GetKey(key) || button != null && _ui != null && ReferenceEquals(_ui.pressed, button) && _ui.pointer.held && button.isActiveAndEnabled;
+    bool Held(int action, Button? button) =>
+        _keys != null && _keys.Held(action) || button != null && _ui != null && ReferenceEquals(_ui.pressed, button) && _ui.pointer.held && button.isActiveAndEnabled;
 }

@@ -33,12 +33,28 @@ public sealed class KeyBindings
         };
         for (int i = 0; i < FPInputMap.WeaponButtons.Length; i++)
             list.Add(new RebindableAction { id = "Weapon" + (i + 1), label = "Weapon " + (i + 1) % 10, button = FPInputMap.WeaponButtons[i] });
+        list.Add(new RebindableAction { id = "ApePunch", label = "Ape punch", key = Key.F });
+        // the machines have no on-foot player beside them, so their keys may repeat the player's
+        (string id, string label, Key key)[] machine =
+        [
+            ("MachineForward", "Drive forward", Key.W), ("MachineBack", "Drive back", Key.S),
+            ("MachineLeft", "Turn left", Key.A), ("MachineRight", "Turn right", Key.D),
+            ("MachineSwingLeft", "Swing left", Key.Left), ("MachineSwingRight", "Swing right", Key.Right),
+            ("MachineArmUp", "Arm up", Key.Up), ("MachineArmDown", "Arm down", Key.Down),
+            ("MachineToolIn", "Tool in", Key.Q), ("MachineToolOut", "Tool out", Key.E),
+            ("MachineScoopIn", "Scoop in", Key.Z), ("MachineScoopOut", "Scoop out", Key.X),
+            ("MachineDrill", "Drill", Key.Space),
+        ];
+        foreach (var (id, label, key) in machine) list.Add(new RebindableAction { id = id, label = label, key = key, group = "machine" });
         return [.. list];
     }
 
     readonly Engine _engine;
     readonly string[] _defaults = new string[Actions.Length];
     readonly string[] _current = new string[Actions.Length];
+    // each action's main input, parsed once per change so components can poll it every frame
+    readonly Key[] _key = new Key[Actions.Length];
+    readonly int[] _mouse = new int[Actions.Length];
     // full default bindings (some actions have a second key, Run has both shift keys)
     readonly (Key[] keys, int[] mouse)[] _defaultButtons = new (Key[], int[])[Actions.Length];
 
@@ -49,6 +65,9 @@ public sealed class KeyBindings
         for (int i = 0; i < Actions.Length; i++)
         {
             _defaults[i] = _current[i] = ReadLive(Actions[i]);
+            var live = Parse(_defaults[i]);
+            _key[i] = live?.key ?? Key.None;
+            _mouse[i] = live?.mouse ?? -1;
             if (Actions[i].button is { } b) { var (k, m, _) = map.GetBinding(b); _defaultButtons[i] = (k, m); }
         }
         for (int i = 0; i < Actions.Length; i++)
@@ -65,6 +84,16 @@ public sealed class KeyBindings
     public static KeyBindings Of(Engine e) => e.services.Get(() => new KeyBindings(e));
 
     public static int IndexOf(string id) => Array.FindIndex(Actions, a => a.id == id);
+
+    /// <summary>The action's main key or mouse button is held (what components outside the input map poll).</summary>
+    public bool Held(int action) =>
+        _key[action] != Key.None ? _engine.input.GetKey(_key[action]) : _engine.input.GetMouseButton(_mouse[action]);
+
+    public bool Down(int action) =>
+        _key[action] != Key.None ? _engine.input.GetKeyDown(_key[action]) : _engine.input.GetMouseButtonDown(_mouse[action]);
+
+    public bool Up(int action) =>
+        _key[action] != Key.None ? _engine.input.GetKeyUp(_key[action]) : _engine.input.GetMouseButtonUp(_mouse[action]);
 
     /// <summary>The code an action is bound to: a key name ("Space") or "Mouse0".."Mouse2".</summary>
     public string Code(int action) => _current[action];
@@ -90,6 +119,7 @@ public sealed class KeyBindings
     {
         var a = Actions[action];
         if (a.move >= 0) return "L-STICK";
+        if (a.button == null) return "";
         var pad = FPInputMap.Of(_engine).GetBinding(a.button!).pad;
         return pad.Length == 0 ? "" : PadName(pad[0]);
     }
@@ -122,7 +152,7 @@ public sealed class KeyBindings
         Apply(action, code);
         _engine.settings.SetString(Actions[action].settingsKey, code);
         for (int i = 0; i < Actions.Length; i++)
-            if (i != action && _current[i] == code) return Actions[i].label;
+            if (i != action && _current[i] == code && Actions[i].group == Actions[action].group) return Actions[i].label;
         return null;
     }
 
@@ -139,6 +169,7 @@ public sealed class KeyBindings
 
     string ReadLive(RebindableAction a)
     {
+        if (a.button == null && a.move < 0) return a.key.ToString();
         if (a.move >= 0)
         {
             var i = _engine.input;
@@ -155,9 +186,12 @@ public sealed class KeyBindings
         var parsed = Parse(code);
         var key = parsed?.key ?? Key.None;
         int mouse = parsed?.mouse ?? -1;
+        if (a.move >= 0 && key == Key.None) return; // the move axes take keys only
+        _key[action] = key;
+        _mouse[action] = mouse;
+        if (a.button == null && a.move < 0) return;
         if (a.move >= 0)
         {
-            if (key == Key.None) return; // the move axes take keys only
             var i = _engine.input;
             switch (a.move) { case 0: i.moveForward = key; break; case 1: i.moveBack = key; break; case 2: i.moveLeft = key; break; default: i.moveRight = key; break; }
             return;

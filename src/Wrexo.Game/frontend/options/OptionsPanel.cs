@@ -12,7 +12,7 @@ public sealed class OptionsPanel : Component
     public SceneObject? returnTo;
     public string backScene = "";
     public AudioSource? btnSound;
-    /// <summary>The pages of the screen (settings, controls); the first is shown on open.</summary>
+    /// <summary>The pages of the screen (settings, on-foot keys, machine keys); the first is shown on open.</summary>
     public SceneObject[] pages = [];
 
     int _openedFrame = -1;
@@ -46,6 +46,7 @@ public sealed class OptionsPanel : Component
 
     public void Controls() { btnSound?.Play(); ShowPage(1); }
     public void Settings() { btnSound?.Play(); ShowPage(0); }
+    public void Machines() { btnSound?.Play(); ShowPage(2); }
 
     public void ResetDefaults()
     {
