@@ -11,6 +11,8 @@ namespace Cleavo.Examples;
 /// </summary>
 public class MobileLineSplitter : Component
 {
+    /// <summary>Escape quits the program; off where Escape is the way back to a menu.</summary>
+    public bool quitOnEscape = true;
     /// <summary>Distance (m) in front of the camera at which screen points are placed.</summary>
     public float CutPlaneDistance = 5f;
     /// <summary>Width and depth (m) of the blade.</summary>
@@ -69,7 +71,7 @@ public class MobileLineSplitter : Component
 
     protected internal override void Update()
     {
-        if (Input.GetKey(Key.Escape)) Application.Quit();
+        if (quitOnEscape && Input.GetKey(Key.Escape)) Application.Quit();
         // The controls follow the window when it is resized.
         if (Screen.width != _rectsWidth || Screen.height != _rectsHeight) LayoutRects();
 

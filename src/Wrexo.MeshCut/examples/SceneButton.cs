@@ -11,6 +11,13 @@ public class SceneButton : Component
     public System.Numerics.Vector2 position = new(-180, 20);
     public System.Numerics.Vector2 size = new(160, 56);
     public GUISkin? skin;
+    /// <summary>The back key (Escape, or B on a gamepad) presses this button too.</summary>
+    public bool onBack;
+
+    protected internal override void Update()
+    {
+        if (onBack && !string.IsNullOrEmpty(sceneName) && MenuKeys.BackPressed(engine.input)) engine.scenes.Load(sceneName);
+    }
 
     protected internal override void OnGUI()
     {

@@ -15,8 +15,12 @@ public sealed class KeyAction : Component
     KeyBindings? _bindings;
     int _action = -1;
 
-    protected internal override void Awake()
+    bool _resolved;
+
+    // on the first update, not in Awake: the bindings read the input map, which the player's input sets up first
+    void Resolve()
     {
+        _resolved = true;
         if (binding.Length == 0) return;
         _action = KeyBindings.IndexOf(binding);
         if (_action < 0) Log.Error($"KeyAction on {gameObject.path}: no action named \"{binding}\"; using {key}");
@@ -25,6 +29,7 @@ public sealed class KeyAction : Component
 
     protected internal override void Update()
     {
+        if (!_resolved) Resolve();
         if (Time.timeScale == 0f) return; // no character acts behind a pause or result panel
         bool down, up;
         if (_bindings != null) { down = _bindings.Down(_action); up = _bindings.Up(_action); }

@@ -6,7 +6,7 @@ namespace Wrexo.Platform;
 /// Immediate-mode controls for components that draw in OnGUI. Rectangles are window pixels with the origin at the
 /// top-left. A button returns true on the frame the pointer is released over it after being pressed on it; a
 /// scrollbar returns its value after this frame's drag. Outside the GUI pass the calls draw nothing and return
-/// their input unchanged. <see cref="color"/>, <see cref="enabled"/> and <see cref="skin"/> reset every pass.
+/// their input unchanged. Buttons join the keyboard and gamepad focus of <see cref="UiNavigator"/>. <see cref="color"/>, <see cref="enabled"/> and <see cref="skin"/> reset every pass.
 /// </summary>
 public static class GUI
 {
@@ -56,8 +56,10 @@ public static class GUI
         if (on)
         {
             pass.AddControl(r);
+            pass.buttons.Add((id, r));
             if (pass.down && inside) pass.activeId = id;
             else if (pass.up && pass.activeId == id) { pass.activeId = 0; clicked = inside; }
+            if (pass.pressId == id) { pass.pressId = 0; clicked = true; } // Enter or A on the focused button
         }
         var state = !on ? style.normal
                   : pass.activeId == id && inside ? style.active
@@ -65,6 +67,7 @@ public static class GUI
         float fade = on ? 1f : 0.4f;
         DrawBackground(d, r, style, state, fade);
         DrawContent(d, pass, r, style, state, text, image, fade);
+        if (on && pass.focusId == id) UiNavigator.DrawRing(d, r, Color.White);
         return clicked;
     }
 

@@ -17,6 +17,12 @@ internal sealed class GuiPass
     /// <summary>The control the current press belongs to (0 = none); survives between passes.</summary>
     public int activeId;
     public float grab;
+    /// <summary>The button the keyboard or gamepad focus is on (0 = none), ringed when drawn.</summary>
+    public int focusId;
+    /// <summary>The button that returns true in the next pass, as if clicked (0 = none).</summary>
+    public int pressId;
+    /// <summary>The buttons of the last pass, by id, for the keyboard and gamepad focus.</summary>
+    public readonly List<(int id, Rect rect)> buttons = [];
 
     [ThreadStatic] static GuiPass? _current;
     public static GuiPass? Current => _current;
@@ -36,6 +42,7 @@ internal sealed class GuiPass
         draw = d;
         nextId = 0;
         _rects.Clear();
+        buttons.Clear();
         GUI.ResetState();
         var prev = _current;
         _current = this;
@@ -46,6 +53,7 @@ internal sealed class GuiPass
             draw = null;
             GUI.ResetState();
             if (!held) activeId = 0; // a control that vanished mid-press must not keep it
+            pressId = 0;             // a press meant for a button that vanished is dropped
         }
     }
 
