@@ -11,5 +11,6 @@ public static class BenchCatalog
         RenderBench.Register();
         MeshCut.MeshCutBench.Register();
         EngineBench.Register();
+        WreckBench.Register();
     }
 }
