@@ -11,6 +11,9 @@ public static class BenchCatalog
         RenderBench.Register();
         MeshCut.MeshCutBench.Register();
         EngineBench.Register();
+        WaypointBench.Register();
+        NavigationBench.Register();
+        StartupBench.Register();
         WreckBench.Register();
     }
 }

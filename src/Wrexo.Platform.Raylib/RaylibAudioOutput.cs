@@ -14,10 +14,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     sealed class ClipSounds { public RL.Sound main; public readonly List<RL.Sound> all = []; public readonly List<int> owner = []; }
     sealed class Voice { public required ClipSounds clip; public int slot; public bool loop; }
+    /// <summary>A voice whose clip is still being made on a worker: it starts once the samples exist.</summary>
+    sealed class Waiting { public required AudioClip clip; public float volume, pitch; public bool loop; }
 
     readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<int, Voice> _voices = [];
     readonly List<int> _ended = [];
+    readonly Dictionary<int, Waiting> _waiting = [];
     int _next = 1;
     bool _paused;
 
@@ -49,6 +52,19 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         if (!available) return -1;
+        if (!clip.ready)
+        {
+            // never make samples on the game thread: the voice starts when the worker is done
+            clip.Prepare();
+            int wid = _next++;
+            _waiting[wid] = new Waiting { clip = clip, volume = volume, pitch = pitch, loop = loop };
+            return wid;
+        }
+        return Start(_next++, clip, volume, pitch, loop);
+    }
+
+    int Start(int id, AudioClip clip, float volume, float pitch, bool loop)
+    {
         var cs = Load(clip);
         if (cs == null) return -1;
         int slot = -1;
@@ -65,7 +81,6 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             slot = 0;
             _voices.Remove(cs.owner[0]);
         }
-        int id = _next++;
         cs.owner[slot] = id;
         var snd = cs.all[slot];
         R.StopSound(snd);
@@ -81,13 +96,24 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Stop(int voice)
     {
+        _waiting.Remove(voice);
         if (SoundOf(voice) is { } s) R.StopSound(s);
         _voices.Remove(voice);
     }
 
-    public void SetVolume(int voice, float volume) { if (SoundOf(voice) is { } s) R.SetSoundVolume(s, volume); }
-    public void SetPitch(int voice, float pitch) { if (SoundOf(voice) is { } s) R.SetSoundPitch(s, pitch); }
-    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+    public void SetVolume(int voice, float volume)
+    {
+        if (_waiting.TryGetValue(voice, out var w)) w.volume = volume;
+        else if (SoundOf(voice) is { } s) R.SetSoundVolume(s, volume);
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (_waiting.TryGetValue(voice, out var w)) w.pitch = pitch;
+        else if (SoundOf(voice) is { } s) R.SetSoundPitch(s, pitch);
+    }
+
+    public bool IsPlaying(int voice) => _voices.ContainsKey(voice) || _waiting.ContainsKey(voice);
 
     public void SetPaused(bool paused)
     {
@@ -102,7 +128,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Update(float realDt)
     {
-        if (_paused || !available) return;
+        if (!available) return;
+        if (_waiting.Count > 0) StartReady();
+        if (_paused) return;
         _ended.Clear();
         foreach (var (id, v) in _voices)
         {
@@ -114,8 +142,21 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         foreach (var id in _ended) _voices.Remove(id);
     }
 
+    void StartReady()
+    {
+        _ended.Clear();
+        foreach (var (id, w) in _waiting) if (w.clip.ready) _ended.Add(id);
+        foreach (var id in _ended)
+        {
+            var w = _waiting[id];
+            _waiting.Remove(id);
+            Start(id, w.clip, w.volume, w.pitch, w.loop);
+        }
+    }
+
     public void Dispose()
     {
+        _waiting.Clear();
         foreach (var cs in _clips.Values)
         {
             if (cs == null) continue;

@@ -63,10 +63,40 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D, IDisposable
         if (f.debug != null) DrawDebug(f.debug);
 
         Rlgl.DrawRenderBatchActive();
+        if (f.viewModel.Count + f.viewModelTransparent.Count > 0)
+        {
+            R.EndMode3D();
+            DrawViewModel(f, fwd, up);
+        }
         Rlgl.SetCullFace(1); // back to normal, or the 2D pass vanishes
         R.EndMode3D();
         _meshes.EndFrame();
         _textures.EndFrame();
+    }
+
+    /// <summary>The held weapon: depth cleared (colour kept), its own near plane and field of view, drawn over the world.</summary>
+    void DrawViewModel(RenderFrame f, Vector3 fwd, Vector3 up)
+    {
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        var cam = new RL.Camera3D(Conv.ToRH(f.cameraPosition), Conv.ToRH(f.cameraPosition + fwd), Conv.ToRH(up),
+            Math.Clamp(f.viewModelFieldOfView, 1f, 179f), RL.CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(RenderFrame.ViewModelNearPlane, RenderFrame.ViewModelFarPlane);
+        R.BeginMode3D(cam);
+        Rlgl.Scalef(1, 1, -1);
+        Rlgl.SetCullFace(0);
+        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(f.viewModel)) Draw(item);
+        if (f.viewModelTransparent.Count > 0)
+        {
+            R.BeginBlendMode(RL.BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(f.viewModelTransparent)) Draw(item);
+            Rlgl.EnableDepthMask();
+            R.EndBlendMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(f.nearPlane, f.farPlane);
     }
 
     void Draw(in DrawItem item)

@@ -20,7 +20,10 @@ public sealed class WindowHost : IWindow
     RaylibInput? _input;
     RaylibAudioOutput? _audio;
     int _frameIndex;
-    bool _showFps, _captureNow, _f12;
+    bool _captureNow, _f12;
+    DisplayMode _appliedMode = DisplayMode.Windowed;
+    int _appliedCap = -1, _appliedW, _appliedH;
+    bool _appliedVsync;
     string? _capturePath;
     CursorLockMode _appliedLock = CursorLockMode.None;
     bool _appliedVisible = true, _appliedFull;
@@ -35,9 +38,58 @@ public sealed class WindowHost : IWindow
 
     public int width => R.GetScreenWidth();
     public int height => R.GetScreenHeight();
-    public bool fullScreen => R.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
+    public bool fullScreen => CurrentMode != DisplayMode.Windowed;
 
-    public void ToggleFullScreen() => R.ToggleBorderlessWindowed();
+    public void ToggleFullScreen()
+    {
+        _engine.screen.displayMode = _engine.screen.displayMode == DisplayMode.Windowed ? DisplayMode.Borderless : DisplayMode.Windowed;
+        ApplyDisplay();
+    }
+
+    DisplayMode CurrentMode =>
+        R.IsWindowFullscreen() ? DisplayMode.Fullscreen : R.IsWindowState(RL.ConfigFlags.BorderlessWindowMode) ? DisplayMode.Borderless : DisplayMode.Windowed;
+
+    /// <summary>Brings the window to the wanted mode, size, vsync and frame cap (only what changed).</summary>
+    void ApplyDisplay()
+    {
+        var sc = _engine.screen;
+        if (sc.fullScreen != _appliedFull) // old callers set the flag: it means borderless
+        {
+            sc.displayMode = sc.fullScreen ? DisplayMode.Borderless : DisplayMode.Windowed;
+            _appliedFull = sc.fullScreen;
+        }
+        if (sc.displayMode != _appliedMode)
+        {
+            var now = CurrentMode;
+            if (now == DisplayMode.Fullscreen) R.ToggleFullscreen();
+            else if (now == DisplayMode.Borderless) R.ToggleBorderlessWindowed();
+            if (sc.displayMode == DisplayMode.Fullscreen)
+            {
+                int m = R.GetCurrentMonitor();
+                R.SetWindowSize(R.GetMonitorWidth(m), R.GetMonitorHeight(m));
+                R.ToggleFullscreen();
+            }
+            else if (sc.displayMode == DisplayMode.Borderless) R.ToggleBorderlessWindowed();
+            else if (_appliedW > 0) R.SetWindowSize(_appliedW, _appliedH);
+            _appliedMode = sc.displayMode;
+            _appliedFull = sc.fullScreen = sc.displayMode != DisplayMode.Windowed;
+            _draw?.OnResize();
+        }
+        if (sc.displayMode == DisplayMode.Windowed && sc.requestedWidth >= 320 && sc.requestedHeight >= 180
+            && (sc.requestedWidth != _appliedW || sc.requestedHeight != _appliedH))
+        {
+            _appliedW = sc.requestedWidth; _appliedH = sc.requestedHeight;
+            R.SetWindowSize(_appliedW, _appliedH);
+            _draw?.OnResize();
+        }
+        if (sc.vsync != _appliedVsync)
+        {
+            _appliedVsync = sc.vsync;
+            if (sc.vsync) R.SetWindowState(RL.ConfigFlags.VSyncHint); else R.ClearWindowState(RL.ConfigFlags.VSyncHint);
+        }
+        int cap = _o.targetFps > 0 ? Math.Max(0, sc.frameRateCap) : 0; // benchmarks run uncapped
+        if (cap != _appliedCap) { _appliedCap = cap; R.SetTargetFPS(cap); }
+    }
 
     public void ApplyCursor(CursorLockMode mode, bool visible)
     {
@@ -75,16 +127,38 @@ public sealed class WindowHost : IWindow
         }
     }
 
+    (int w, int h) FitToScreen(int wantW, int wantH)
+    {
+        int monitor = R.GetCurrentMonitor();
+        int mw = R.GetMonitorWidth(monitor), mh = R.GetMonitorHeight(monitor);
+        int w = mw > 0 ? Math.Min(wantW, mw) : R.GetScreenWidth(), h = mh > 0 ? Math.Min(wantH, mh) : R.GetScreenHeight();
+        if (w != wantW || h != wantH) _engine.log.Warning($"window: {wantW}x{wantH} does not fit the screen ({mw}x{mh}); using {w}x{h}");
+        if (w != R.GetScreenWidth() || h != R.GetScreenHeight()) R.SetWindowSize(w, h);
+        return (w, h);
+    }
+
     /// <summary>Opens the window, runs until it closes, the game quits or the frame count is reached. Returns an exit code.</summary>
     public int Run()
     {
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | (_o.targetFps > 0 ? RL.ConfigFlags.VSyncHint : 0));
-        R.InitWindow(_o.width, _o.height, _o.title);
-        if (!R.IsWindowReady()) { Console.Error.WriteLine("wrexo: could not open a window (is a display available?)"); return 1; }
+        if (DisplayCheck.WhyNoWindow(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } why) { Console.Error.WriteLine($"could not open a window: {why}"); return 1; }
+        var sc0 = _engine.screen;
+        bool vsync = _o.targetFps > 0 && sc0.vsync;
+        R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | (vsync ? RL.ConfigFlags.VSyncHint : 0));
+        int w0 = sc0.requestedWidth >= 320 && sc0.requestedHeight >= 180 && _o.sizeFromSettings ? sc0.requestedWidth : _o.width;
+        int h0 = sc0.requestedWidth >= 320 && sc0.requestedHeight >= 180 && _o.sizeFromSettings ? sc0.requestedHeight : _o.height;
+        // a window larger than the screen dies inside the display server: open at a safe size, then grow to fit
+        R.InitWindow(Math.Min(w0, 1280), Math.Min(h0, 720), _o.title);
+        if (!R.IsWindowReady()) { Console.Error.WriteLine("could not open a window: the display refused an OpenGL 3.3 window"); return 1; }
+        (w0, h0) = FitToScreen(w0, h0);
         R.SetExitKey(RL.KeyboardKey.Null);
         R.SetWindowMinSize(320, 180);
-        if (_o.targetFps > 0) R.SetTargetFPS(_o.targetFps);
+        _appliedVsync = vsync;
+        _appliedW = w0; _appliedH = h0;
+        if (!_o.sizeFromSettings) { sc0.requestedWidth = w0; sc0.requestedHeight = h0; }
+        if (_o.targetFps > 0) { _appliedCap = _o.targetFps; R.SetTargetFPS(_o.targetFps); }
+        else { _appliedCap = 0; R.SetTargetFPS(0); }
+        ApplyDisplay();
 
         _renderer = new RaylibRenderer3D(_engine.log);
         _draw = new RaylibDraw2D(_engine.options.contentRoot, _engine.log);
@@ -93,7 +167,7 @@ public sealed class WindowHost : IWindow
         if (NullAudioDevice.Prepare(_engine.log))
         {
             _audio = new RaylibAudioOutput();
-            if (_audio.available) mixer.output = _audio;
+            if (_audio.available) { mixer.output = _audio; AudioClips.PrepareAll(); }
             else { _engine.log.Info("audio: no output device; running silent"); _audio.Dispose(); _audio = null; }
         }
 
@@ -110,7 +184,7 @@ public sealed class WindowHost : IWindow
         int code = 0;
         if (!_engine.scenes.LoadNow(_o.scene))
         {
-            Console.Error.WriteLine($"wrexo: scene '{_o.scene}' could not be loaded");
+            Console.Error.WriteLine($"wrexo: scene '{LogText.Escape(_o.scene)}' could not be loaded");
             code = 1;
         }
         else
@@ -131,9 +205,12 @@ public sealed class WindowHost : IWindow
                 if (_f12) { _captureNow = true; _capturePath = F12Path(); _f12 = false; }
                 float step = _engine.input.PeekFrameStep(_engine.input.frame + 1) ?? _realDt;
                 _engine.Frame(step, _realDt);
+                if (_frameIndex == 1) _o.firstFrame?.Invoke();
                 if (_o.script != null) HandleScriptedKeys();
                 ApplyCursor(_engine.screen.lockState, _engine.screen.cursorVisible);
-                if (_engine.screen.fullScreen != _appliedFull) { _appliedFull = _engine.screen.fullScreen; if (fullScreen != _appliedFull) ToggleFullScreen(); }
+                ApplyDisplay();
+                // a script drives a window that never has the focus under Xvfb: only a real player's window can lose it
+                _engine.screen.focused = _o.script != null || R.IsWindowFocused();
                 if (frameMilliseconds.Count < 100_000) frameMilliseconds.Add((float)_clock.Elapsed.TotalMilliseconds);
             }
             _engine.SendQuit();
@@ -162,10 +239,8 @@ public sealed class WindowHost : IWindow
         if (R.IsKeyPressed(RL.KeyboardKey.F11) || (alt && R.IsKeyPressed(RL.KeyboardKey.Enter)))
         {
             ToggleFullScreen();
-            _appliedFull = _engine.screen.fullScreen = fullScreen;
-            _draw?.OnResize();
         }
-        if (R.IsKeyPressed(RL.KeyboardKey.F3)) _showFps = !_showFps;
+        if (R.IsKeyPressed(RL.KeyboardKey.F3)) _engine.screen.showFps = !_engine.screen.showFps;
         if (R.IsKeyPressed(RL.KeyboardKey.F4)) { var d = DebugDraw.Of(_engine); d.enabled = !d.enabled; }
         if (R.IsKeyPressed(RL.KeyboardKey.F12)) _f12 = true;
     }
@@ -177,10 +252,8 @@ public sealed class WindowHost : IWindow
         if (i.GetKeyDown(Key.F11) || ((i.GetKey(Key.LeftAlt) || i.GetKey(Key.RightAlt)) && i.GetKeyDown(Key.Enter)))
         {
             ToggleFullScreen();
-            _appliedFull = _engine.screen.fullScreen = fullScreen;
-            _draw?.OnResize();
         }
-        if (i.GetKeyDown(Key.F3)) _showFps = !_showFps;
+        if (i.GetKeyDown(Key.F3)) _engine.screen.showFps = !_engine.screen.showFps;
         if (i.GetKeyDown(Key.F4)) { var d = DebugDraw.Of(_engine); d.enabled = !d.enabled; }
         if (i.GetKeyDown(Key.F12)) _f12 = true;
     }
@@ -213,13 +286,13 @@ public sealed class WindowHost : IWindow
 
     void DrawFps(IDraw2D d)
     {
-        if (!_showFps) return;
+        if (!_engine.screen.showFps) return;
         float sum = 0f; int n = 0;
         foreach (var t in _frameTimes) if (t > 0f) { sum += t; n++; }
         float ms = n > 0 ? sum / n * 1000f : 0f;
         var text = string.Create(CultureInfo.InvariantCulture, $"{(ms > 0 ? 1000f / ms : 0f):0} fps  {ms:0.0} ms  {_renderer?.drawCalls ?? 0} draws");
         var size = d.MeasureText(text, 18f);
-        var r = new Rect(d.width - size.X - 24f, 8f, size.X + 16f, size.Y + 8f);
+        var r = FpsOverlayPlace.For(d.width, d.height, size);
         d.FillRoundedRect(r, 6f, new Color(0.105f, 0.12f, 0.165f, 0.85f));
         d.DrawText(text, new System.Numerics.Vector2(r.x + 8f, r.y + 4f), 18f, Color.White);
     }

@@ -16,4 +16,8 @@ public sealed class WindowOptions
     public string dataDir = ".";
     /// <summary>Frame cap (with vsync requested); 0 runs uncapped (benchmarks).</summary>
     public int targetFps = 60;
+    /// <summary>Open at the window size kept in the screen state (the player's option) rather than width/height.</summary>
+    public bool sizeFromSettings;
+    /// <summary>Called once, after the first frame has been drawn (start-up timing).</summary>
+    public Action? firstFrame;
 }

@@ -26,26 +26,34 @@ public static class GameStartup
     public static void RegisterComponentTypes()
     {
         ComponentTypes.AddAssembly(typeof(Component).Assembly);
-        foreach (var name in new[] { "Wrexo.Game", "Wrexo.MeshCut" })
-        {
-            try { ComponentTypes.AddAssembly(Assembly.Load(name)); }
-            catch (FileNotFoundException) { }
-        }
+        ComponentTypes.AddAssembly(typeof(Wrexo.Game.GameConstants).Assembly);
+        ComponentTypes.AddAssembly(typeof(Cleavo.Splitables.Splitable).Assembly);
         PlatformContent.RegisterReaders();
         PlatformWiring.Install();
+    }
+
+    /// <summary>Stored values of the wrong kind or range are read as far as they can be and clamped, never dropped.</summary>
+    public static void ConstrainStoredValues(SettingsFile settings)
+    {
+        // completing the last level stores the number after it
+        settings.Constrain(Wrexo.Game.GameConstants.unlockedLevels, 1, Wrexo.Game.LevelTable.LevelCount + 1);
+        settings.Constrain(Wrexo.Game.GameConstants.rateUs, 0, 1);
+        settings.Constrain(Wrexo.Game.GameConstants.privacy, 0, 1);
     }
 
     public static Engine CreateEngine(CommandLine cl, DataPaths paths, LogHub log)
     {
         RegisterComponentTypes();
-        var options = new EngineOptions { seed = cl.seed, contentRoot = FindContentRoot(), startLevel = cl.level ?? 0 };
+        var options = new EngineOptions { seed = cl.seed, contentRoot = FindContentRoot() };
         if (cl.touch) options.flags.Add("touch");
         if (cl.offline) options.flags.Add("offline");
         if (cl.noAds) options.flags.Add("no-ads");
         if (cl.headless) options.flags.Add("headless");
         if (cl.adFill is { } fill) options.values["ad-fill"] = fill.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (cl.adCap is { } cap) options.values["ad-cap"] = cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
         options.values["data-dir"] = paths.dataDirectory;
         var settings = SettingsFile.Open(paths.settingsFile, log);
+        ConstrainStoredValues(settings);
         IDevice device = cl.headless ? new RecordingDevice { networkReachable = !cl.offline } : new SystemDevice(log) { forceOffline = cl.offline };
         return new Engine(options, log, settings, device);
     }

@@ -9,9 +9,12 @@ public static class Launcher
     {
         var cl = CommandLine.Parse(args);
         var stdout = Console.Out;
-        if (cl.error != null) { Console.Error.WriteLine($"wrexo: {cl.error}"); return 2; }
+        if (cl.error != null) { Console.Error.WriteLine($"wrexo: {LogText.Escape(cl.error)}"); return 2; }
         if (cl.help) { stdout.WriteLine(CommandLine.Usage); return 0; }
         if (cl.version) { stdout.WriteLine($"wrexo {typeof(Launcher).Assembly.GetName().Version?.ToString(3)}"); return 0; }
+
+        var refusal = CheckSession(cl, out var scriptText);
+        if (refusal != null) { Console.Error.WriteLine($"wrexo: {LogText.Escape(refusal)}"); return 2; }
 
         if (cl.listScenes)
         {
@@ -41,15 +44,32 @@ public static class Launcher
         ScriptedInput? script = null;
         if (cl.inputScript != null)
         {
-            try { script = ScriptedInput.Parse(File.ReadAllText(cl.inputScript), cl.inputScript, () => (engine.screen.width, engine.screen.height)); }
+            try { script = ScriptedInput.Parse(scriptText!, cl.inputScript, () => (engine.screen.width, engine.screen.height)); }
             catch (Exception ex) when (ex is FormatException or IOException)
             {
                 Console.Error.WriteLine($"wrexo: {ex.Message}");
                 return 2;
             }
         }
-        if (cl.headless) return RunHeadless(cl, engine, script);
-        return WindowRunner.Run(cl, engine, script, paths);
+        try { return cl.headless ? RunHeadless(cl, engine, script) : WindowRunner.Run(cl, engine, script, paths); }
+        finally { log.FlushRepeats(); } // the last count of a message still repeating at quit
+
+    }
+
+    /// <summary>What makes the session impossible before it starts (null: nothing).</summary>
+    static string? CheckSession(CommandLine cl, out string? scriptText)
+    {
+        scriptText = null;
+        if (cl.headless && cl.screenshot != null) return "--screenshot needs a window; drop --headless";
+        if (cl.inputScript != null)
+        {
+            var e = SessionFiles.ReadScript(cl.inputScript, out var text);
+            if (e != null) return e;
+            scriptText = text;
+        }
+        if (cl.record != null && SessionFiles.CheckWritable("--record", cl.record) is { } re) return re;
+        if (cl.screenshot != null && SessionFiles.CheckWritable("--screenshot", cl.screenshot) is { } se) return se;
+        return null;
     }
 
     static int Validate(TextWriter stdout)
@@ -57,6 +77,7 @@ public static class Launcher
         GameStartup.RegisterComponentTypes();
         var lib = new ContentLibrary(GameStartup.FindContentRoot());
         var errors = ContentValidator.Validate(lib);
+        errors.AddRange(Wrexo.Game.LevelTable.Validate(lib.root));
         foreach (var e in errors) stdout.WriteLine(e.ToString());
         stdout.WriteLine(errors.Count == 0
             ? $"content ok: {lib.BuildList.Count} scenes, {lib.AllPrefabNames().Count()} prefabs"
@@ -80,13 +101,15 @@ public static class Launcher
         if (scene == null) { Console.Error.WriteLine("wrexo: no scene to start (the build list is empty)"); return 1; }
         if (!host.LoadScene(scene))
         {
-            Console.Error.WriteLine($"wrexo: scene '{scene}' could not be loaded");
+            Console.Error.WriteLine($"wrexo: scene '{LogText.Escape(scene)}' could not be loaded");
             return 1;
         }
         int frames = cl.frames ?? 600;
-        host.Step(frames);
+        if (frames > 0) { host.Step(1); StartTiming.LogFirstFrame(engine, scene); }
+        host.Step(frames - 1);
         engine.SendQuit();
         int errors = engine.log.errorCount;
+        if (cl.summary != null && !RunSummary.Write(engine, cl.summary)) return 1;
         Console.Out.WriteLine($"headless: scene '{engine.scenes.activeScene.name}', {engine.time.frameCount} frames, {errors} error(s) logged");
         if (cl.strict && errors > 0) return 1;
         return 0;

@@ -14,8 +14,12 @@ public static class WindowRunner
         engine.log.clock = () => engine.time.realtimeSinceStartup;
         // the console stays quiet in a window unless something went wrong
         if (!cl.verbose) engine.log.AddListener(e => { if (e.level >= LogLevel.Error) Console.Error.WriteLine(LogHub.Format(e)); });
+        // the player's options decide the window's mode and size before it opens
+        Wrexo.Game.GameOptions.Of(engine);
+        Wrexo.Game.KeyBindings.Of(engine);
         var host = new WindowHost(engine, new WindowOptions
         {
+            sizeFromSettings = cl.window == null,
             width = cl.window?.w ?? 1280,
             height = cl.window?.h ?? 720,
             scene = scene,
@@ -24,7 +28,10 @@ public static class WindowRunner
             script = script,
             record = cl.record,
             dataDir = paths.dataDirectory,
+            firstFrame = () => StartTiming.LogFirstFrame(engine, scene),
         });
-        return host.Run();
+        int code = host.Run();
+        if (cl.summary != null && !RunSummary.Write(engine, cl.summary)) code = code == 0 ? 1 : code;
+        return code;
     }
 }

@@ -92,8 +92,9 @@ public static class MeshCutBench
         Console.WriteLine($"mesh cut benchmark: {(reference ? "reference (linear search, gnome sort, scan linking)" : "fast")} paths, " +
                           $"{(Stopwatch.IsHighResolution ? "high-resolution" : "coarse")} clock, times in ms, median [10th..90th percentile]");
         Console.WriteLine($"{"mesh",-12} {"splitter",-8} {"plane",-7} {"tris in",8} {"tris out",9} {"cap tris",8} " +
-                          $"{"total",-22} {"prepare",13} {"world",13} {"split",13} {"caps",13} {"build",13} {"bare",7} {"ratio",6} {"alloc KB",9}");
-        Console.WriteLine("phases: median~spread (90th minus 10th percentile); ratio: total over the bare classifying pass");
+                          $"{"total",-22} {"prepare",13} {"world",13} {"split",13} {"caps",13} {"build",13} {"bare",7} {"ratio",6} {"alloc KB",9} {"closed",6} {"cap err",8} {"vol err",8}");
+        Console.WriteLine("phases: median~spread (90th minus 10th percentile); ratio: total over the bare classifying pass; " +
+                          "closed: both pieces after welding; cap err: cap area against the section area, relative; vol err: piece volumes against the whole");
         // Settle the JIT on a small mesh first, so the first rows are not measuring tiering.
         var warmMesh = CutShapes.Sphere(32, 32);
         for (int w = 0; w < (quick ? 20 : 300); w++)
@@ -110,6 +111,7 @@ public static class MeshCutBench
                     Measure(shape.name, mesh, cut, convex, reference, quick, runs);
             }
         }
+        if (files.Count == 0 && plane == null) MeasureOutlines(only, quick, runs);
         return 0;
     }
 
@@ -172,7 +174,75 @@ public static class MeshCutBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name,-12} {(convex ? "convex" : "concave"),-8} {cut.name,-7} {tris,8} {outTris,9} {capTris,8} {spread,-22} " +
             $"{Phase(phase[1]),13} {Phase(phase[2]),13} {Phase(phase[3]),13} {Phase(phase[4]),13} {Phase(phase[5]),13} " +
-            $"{bareMs,7:0.000} {total / Math.Max(1e-9, bareMs),6:0.0} {Median(alloc),9:0}") + (sink == int.MinValue ? "" : ""));
+            $"{bareMs,7:0.000} {total / Math.Max(1e-9, bareMs),6:0.0} {Median(alloc),9:0} {Quality(mesh, transform, plane, rotation, convex)}") + (sink == int.MinValue ? "" : ""));
+    }
+
+    /// <summary>The three property columns of one cut, measured outside the timed runs.</summary>
+    static string Quality(Mesh mesh, Transform transform, PlaneMath plane, Quaternion rotation, bool convex)
+    {
+        var q = CutCheck.Run(mesh, transform, plane, c => convex ? new MeshSplitterConvex(c, plane, rotation) : new MeshSplitterConcave(c, plane, rotation));
+        if (!q.cut) return $"{"-",6} {"-",8} {"-",8}";
+        return string.Create(CultureInfo.InvariantCulture, $"{(q.Closed ? "yes" : "no"),6} {q.capAreaError,8:0.0e0} {q.volumeError,8:0.0e0}");
+    }
+
+    /// <summary>
+    /// Cap triangulation alone: regular outlines of n edges (circles, and stars with 24 corners) handed to the concave
+    /// splitter's linking, orienting and ear cutting, as a cut would hand them over.
+    /// </summary>
+    static void MeasureOutlines(string? only, bool quick, int runs)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"{"outline",-14} {"edges",8} {"cap tris",8} {"link",13} {"orient",13} {"triangulate",13} {"all caps",13}");
+        foreach (int n in new[] { 3, 1000, 1400, 1500, 10000, 100000 })
+            foreach (bool star in new[] { false, true })
+            {
+                if (star && n < 24) continue;
+                string name = (star ? "star-" : "circle-") + n;
+                if (only != null && !name.Contains(only, StringComparison.Ordinal)) continue;
+                int r0 = runs > 0 ? runs : quick ? 5 : Math.Clamp(2_000_000 / n, 11, 201);
+                int warm = quick ? 1 : Math.Clamp(r0 / 2, 3, 30);
+                var ph = new double[4][];
+                for (int k = 0; k < 4; k++) ph[k] = new double[r0];
+                int tris = 0;
+                for (int r = -warm; r < r0; r++)
+                {
+                    var s = OutlineSplitter(n, star);
+                    long t0 = Stopwatch.GetTimestamp();
+                    s.LinkEdges();
+                    long t1 = Stopwatch.GetTimestamp();
+                    s.CheckNormals();
+                    long t2 = Stopwatch.GetTimestamp();
+                    s.CreateTriangles();
+                    long t3 = Stopwatch.GetTimestamp();
+                    tris = s.triList!.Count / 3;
+                    if (r < 0) continue;
+                    ph[0][r] = Ms(t0, t1); ph[1][r] = Ms(t1, t2); ph[2][r] = Ms(t2, t3); ph[3][r] = Ms(t0, t3);
+                }
+                Console.WriteLine($"{name,-14} {n,8} {tris,8} {Phase(ph[0]),13} {Phase(ph[1]),13} {Phase(ph[2]),13} {Phase(ph[3]),13}");
+            }
+    }
+
+    static MeshSplitterConcave OutlineSplitter(int n, bool star)
+    {
+        var m = new Mesh { vertices = [Vector3.Zero] };
+        var c = new MeshContainer(m, new SceneObject("outline", null).transform);
+        c.MeshInitialize();
+        var s = new MeshSplitterConcave(c, new PlaneMath(), Quaternion.Identity)
+        {
+            triList = new GrowList<int>(16),
+            uvList = new GrowList<Vector2>(16),
+        };
+        var p = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            double a = 2 * Math.PI * i / n;
+            double rad = star ? (i * 24 / n % 2 == 0 ? 1.0 : 0.5) + 0.5 * ((i * 24.0 / n) % 1.0) : 1.0;
+            p[i] = new Vector2((float)(Math.Cos(a) * rad), (float)(Math.Sin(a) * rad));
+        }
+        // Edges in the order a cut makes them (around the outline), each from one point to the next.
+        for (int i = 0; i < n; i++)
+            s.EdgeList.Add(new MeshSplitterConcave.Edge { Left = p[i], Right = p[(i + 1) % n], IndexLeft = i, IndexRight = (i + 1) % n });
+        return s;
     }
 
     static void Once(Mesh mesh, Cut cut, bool convex, bool reference)

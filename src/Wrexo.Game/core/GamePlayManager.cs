@@ -142,12 +142,22 @@ public sealed class GamePlayManager : Component
         {
             if (GameConstants.rateUsCount == 2)
             {
-                if (SettingsStore.GetInt(GameConstants.rateUs, 0) != 1) rateUsPanel?.SetActive(true);
+                if (SettingsStore.GetInt(GameConstants.rateUs, 0) != 1)
+                {
+                    // one panel at a time: the complete panel comes back when the question is answered
+                    levelCompletePanel?.SetActive(false);
+                    rateUsPanel?.SetActive(true);
+                }
                 GameConstants.rateUsCount = 0;
             }
             else GameConstants.rateUsCount++;
         }
-        else rateUsPanel?.SetActive(false);
+        else
+        {
+            bool wasUp = rateUsPanel is { activeSelf: true };
+            rateUsPanel?.SetActive(false);
+            if (wasUp && GameConstants.isLevelComplete) levelCompletePanel?.SetActive(true);
+        }
         Time.timeScale = 0f;
     }
 
@@ -161,6 +171,15 @@ public sealed class GamePlayManager : Component
         pausePanel?.SetActive(true);
         NimboAdHandler.showBanner();
         NimboAdHandler.showPauseInterstitial();
+    }
+
+    /// <summary>The window lost the focus: the pause panel without its ad (nobody is looking).</summary>
+    public void pauseForFocusLoss()
+    {
+        if (listener != null) listener.enabled = false;
+        Time.timeScale = 0f;
+        pausePanel?.SetActive(true);
+        NimboAdHandler.showBanner();
     }
 
     public void resumeGame()

@@ -36,7 +36,8 @@ public sealed class Timer : Component
         if (stop) return;
         timeLeft -= Time.deltaTime;
         (minutes, seconds) = Split(timeLeft);
-        if (minutes < 0f) { stop = true; minutes = 0f; seconds = 0f; }
+        // the level fails with a second left: the clock then reads 0:00, as the player expects of a lost race
+        if (minutes < 0f || timeLeft <= 1f) { stop = true; minutes = 0f; seconds = 0f; }
         WriteText();
         if (timeLeft <= 1f) GameConstants.isLevelFail = true;
     }

@@ -19,7 +19,7 @@ public sealed class MainMenu : Component
 
     protected internal override void Update()
     {
-        if (Input.GetKeyUp(Key.Escape) && GameConstants.policyPanelOn)
+        if (MenuKeys.BackReleased(engine.input) && GameConstants.policyPanelOn && exitPanel is not { activeSelf: true })
         {
             NimboAdHandler.showExitInterstitial();
             exitPanel?.SetActive(true);

@@ -18,6 +18,8 @@ public sealed class BuildSettings
     public string packageName = "", appDetailsPrefix = "", moreAppsLink = "", moreGamesLink = "", privacyPolicyLink = "";
     public string adSdkKey = "", bannerAdUnitId = "", interstitialAdUnitId = "", rewardedAdUnitId = "";
     public string analyticsGameKey = "", analyticsBuild = "";
+    /// <summary>Frequency cap of interstitials in real seconds ("ads.interstitialCapSeconds", optional).</summary>
+    public float interstitialCapSeconds = AdSdkOptions.DefaultInterstitialCap;
     readonly List<string> _problems = [];
 
     /// <summary>The file read, or null when none was found.</summary>
@@ -92,6 +94,11 @@ public sealed class BuildSettings
         s.bannerAdUnitId = Get("ads", "bannerAdUnitId", AdSdk.IsValidUnitId, "16 lowercase hexadecimal characters");
         s.interstitialAdUnitId = Get("ads", "interstitialAdUnitId", AdSdk.IsValidUnitId, "16 lowercase hexadecimal characters");
         s.rewardedAdUnitId = Get("ads", "rewardedAdUnitId", AdSdk.IsValidUnitId, "16 lowercase hexadecimal characters");
+        if (root["ads"]?["interstitialCapSeconds"] is { } capNode)
+        {
+            if (capNode is JsonValue cv && cv.TryGetValue(out double cap) && cap >= 0 && double.IsFinite(cap)) s.interstitialCapSeconds = (float)cap;
+            else s._problems.Add($"{path}: \"ads.interstitialCapSeconds\" should be a number of seconds (0 or more)");
+        }
         s.analyticsGameKey = Get("analytics", "gameKey", t => Hex(t, 32), "32 lowercase hexadecimal characters");
         s.analyticsBuild = Get("analytics", "build", t => t.Length > 0, "a build name");
         return s;

@@ -78,6 +78,7 @@ public class MobAdsNetwork : Component
             Sdk.OnSdkInitializedEvent -= OnSdkInitialized; // once, however often initialisation is asked for
             Sdk.OnSdkInitializedEvent += OnSdkInitialized;
             Sdk.SetSdkKey(AdSdkKey);
+            if (!Sdk.options.capFromCommandLine) Sdk.options.interstitialCap = BuildSettings.Current.interstitialCapSeconds;
             Sdk.InitializeSdk();
             return;
         }

@@ -25,6 +25,8 @@ public class PrivacyPolicy : Component
             togglePrivacyPanel(true);
             GameConstants.privacyCount = 0;
         }
+        // the scene shows the panel again after a decline: the back key must wait for an answer
+        else GameConstants.policyPanelOn = privacyPanel == null || !privacyPanel.activeSelf;
     }
 
     public void acceptPolicy()

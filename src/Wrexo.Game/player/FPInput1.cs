@@ -21,8 +21,6 @@ public class FPInput1 : FPInputBase
 
     bool _relockOnResume, _holdFire, _started;
 
-    static readonly Key[] NumberKeys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7, Key.Alpha8, Key.Alpha9];
-
     protected override Vector2 SampleLook()
     {
         float ts = Time.timeScale;
@@ -110,12 +108,11 @@ public class FPInput1 : FPInputBase
     {
         var p = Player!;
         var fw = Framework;
-        var input = engine.input;
         if (fw.GetButtonDown("SetPrevWeapon")) p.SetPrevWeapon.Try();
         if (fw.GetButtonDown("SetNextWeapon")) p.SetNextWeapon.Try();
-        for (int i = 0; i < NumberKeys.Length; i++)
-            if (input.GetKeyDown(NumberKeys[i])) p.SetWeapon.TryStart(i + 1);
-        if (input.GetKeyDown(Key.Alpha0)) p.SetWeapon.TryStart(10);
+        var weapons = FPInputMap.WeaponButtons;
+        for (int i = 0; i < weapons.Length; i++)
+            if (fw.GetButtonDown(weapons[i])) p.SetWeapon.TryStart(i + 1);
         if (fw.GetButtonDown("ClearWeapon")) p.SetWeapon.TryStart(0);
     }
 

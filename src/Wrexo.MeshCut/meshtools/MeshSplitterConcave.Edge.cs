@@ -17,6 +17,8 @@ public sealed partial class MeshSplitterConcave
 
         public int IndexLeft;
         public int IndexRight;
+        /// <summary>Welded point ids of the two ends, set by the linking (points within the cut's tolerance share one).</summary>
+        internal int PointLeft, PointRight;
         public Vector2 UVLeft;
         public Vector2 UVRight;
 
@@ -55,6 +57,7 @@ public sealed partial class MeshSplitterConcave
         {
             (_left, _right) = (_right, _left);
             (IndexLeft, IndexRight) = (IndexRight, IndexLeft);
+            (PointLeft, PointRight) = (PointRight, PointLeft);
             (UVLeft, UVRight) = (UVRight, UVLeft);
             _normal = _zero;
         }
@@ -65,15 +68,15 @@ public sealed partial class MeshSplitterConcave
         /// <summary>From the start of <paramref name="edgeLeft"/> to the end of <paramref name="edgeRight"/>.</summary>
         public static Edge MeltEdges(Edge edgeLeft, Edge edgeRight) => new()
         {
-            IndexLeft = edgeLeft.IndexLeft, _left = edgeLeft._left, UVLeft = edgeLeft.UVLeft,
-            IndexRight = edgeRight.IndexRight, _right = edgeRight._right, UVRight = edgeRight.UVRight,
+            IndexLeft = edgeLeft.IndexLeft, _left = edgeLeft._left, UVLeft = edgeLeft.UVLeft, PointLeft = edgeLeft.PointLeft,
+            IndexRight = edgeRight.IndexRight, _right = edgeRight._right, UVRight = edgeRight.UVRight, PointRight = edgeRight.PointRight,
         };
 
         /// <summary>From the end of <paramref name="edgeRight"/> back to the start of <paramref name="edgeLeft"/>.</summary>
         public static Edge CloseEdges(Edge edgeLeft, Edge edgeRight) => new()
         {
-            IndexLeft = edgeRight.IndexRight, _left = edgeRight._right, UVLeft = edgeRight.UVRight,
-            IndexRight = edgeLeft.IndexLeft, _right = edgeLeft._left, UVRight = edgeLeft.UVLeft,
+            IndexLeft = edgeRight.IndexRight, _left = edgeRight._right, UVLeft = edgeRight.UVRight, PointLeft = edgeRight.PointRight,
+            IndexRight = edgeLeft.IndexLeft, _right = edgeLeft._left, UVRight = edgeLeft.UVLeft, PointRight = edgeLeft.PointLeft,
         };
     }
 }

@@ -5,11 +5,12 @@ using Cleavo.SplitterMath;
 namespace Cleavo.MeshTools;
 
 /// <summary>
-/// Cuts a mesh whose cross-section is convex. Triangles crossing the plane are split; the cut points, each kept
-/// once, are ordered by angle around their lowest point (in the cutter's x/z frame), collinear ones dropped, and
-/// each piece is closed by a triangle fan: the upper piece's cap faces against the plane normal, the lower's along it.
+/// Cuts a mesh whose cross-section is convex. Triangles crossing the plane are split; the cut points (and vertices
+/// lying on the plane), each kept once, are ordered by angle around their lowest point (in the cutter's x/z frame)
+/// and the outline is filled by ear cutting, every point kept so the cap meets the walls without cracks: the upper
+/// piece's cap faces against the plane normal, the lower's along it.
 /// </summary>
-public sealed class MeshSplitterConvex : IMeshSplitter
+public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
 {
     public static readonly Vector2 Vector2Up = Vector2.UnitY;
 
@@ -36,9 +37,12 @@ public sealed class MeshSplitterConvex : IMeshSplitter
 
     /// <summary>Plain linear and gnome-sort versions of the cut-point search and sort (kept to check the fast ones).</summary>
     internal bool reference;
-    readonly PointGrid _capGrid = new();
-    readonly GrowList<int> _candidates = new(16);
-    readonly TriangleSorter.ExactTriangle _exact;
+    CapFrame? _frame;
+    WeldGrid? _weld;
+    readonly List<double> _capX = [], _capY = [];
+    float[] _side = [];
+    sbyte[] _cls = [];
+    readonly EarCutter _ears = new();
 
     public MeshSplitterConvex(MeshContainer meshContainer, PlaneMath splitPlane, Quaternion splitRotation)
     {
@@ -49,7 +53,6 @@ public sealed class MeshSplitterConvex : IMeshSplitter
         _splitRotation = splitRotation;
         _ownRotation = meshContainer.transform.rotation;
         capInds = new(Math.Max(16, meshContainer.vertexCount / 10));
-        _exact = ExactTriangle;
     }
 
     public void SetCapUV(bool useCapUV, bool customUV, Vector2 uvMin, Vector2 uvMax)
@@ -63,34 +66,41 @@ public sealed class MeshSplitterConvex : IMeshSplitter
     public void MeshSplit()
     {
         capInds.Clear();
-        _capGrid.Clear();
-        TriangleSorter.Run(_mesh, _splitPlane, reference, _exact);
+        _capX.Clear();
+        _capY.Clear();
+        _frame = new CapFrame(_mesh, _splitRotation);
+        _weld = new WeldGrid(_frame.Tolerance);
+        TriangleSorter.Run(_mesh, _splitPlane, this, out _side, out _cls);
+        TriangleSorter.Return(_side, _cls);
+        _side = [];
+        _cls = [];
     }
 
-    void ExactTriangle(int i0, int i1, int i2)
+    void ICutTriangles.SplitTwo(int i0, int i1, int i2, int offset)
     {
-        var tri = triIndicies;
-        tri[0] = i0; tri[1] = i1; tri[2] = i2;
-        var ws = _mesh.wsVerts;
-        for (int k = 0; k < 3; k++)
-        {
-            float t = _splitPlane.LineIntersect(ws[tri[k]], ws[tri[(k + 1) % 3]]);
-            lineLerp[k] = t;
-            lineHit[k] = t > 0f && t < 1f;
-        }
-        bool h0 = lineHit[0], h1 = lineHit[1], h2 = lineHit[2];
-        if (h0 && h1) SplitTriangle(0);
-        else if (h1 && h2) SplitTriangle(1);
-        else if (h0 && h2) SplitTriangle(2);
-        else if (h0) SplitTriangleAlternative(0);
-        else if (h1) SplitTriangleAlternative(1);
-        else if (h2) SplitTriangleAlternative(2);
-        else
-        {
-            triVertices[0] = ws[i0]; triVertices[1] = ws[i1]; triVertices[2] = ws[i2];
-            var list = SplitterHelper.GetPlaneSide(_splitPlane, triVertices) > 0f ? _mesh.trisUp : _mesh.trisDown;
-            list.Add(i0); list.Add(i1); list.Add(i2);
-        }
+        triIndicies[0] = i0; triIndicies[1] = i1; triIndicies[2] = i2;
+        SplitTriangle(offset);
+    }
+
+    void ICutTriangles.SplitAtVertex(int i0, int i1, int i2, int offset)
+    {
+        triIndicies[0] = i0; triIndicies[1] = i1; triIndicies[2] = i2;
+        SplitTriangleAlternative(offset);
+    }
+
+    void ICutTriangles.Boundary(int from, int to)
+    {
+        AddCapIndex(from);
+        AddCapIndex(to);
+    }
+
+    /// <summary>The point where the plane crosses the edge u..v, made from the lower index so both triangles on the edge agree.</summary>
+    int Cut(int u, int v)
+    {
+        if (u > v) (u, v) = (v, u);
+        float t = TriangleSorter.Factor(_side, u, v);
+        lineLerp[0] = t;
+        return _mesh.AddLerpVertex(u, v, t);
     }
 
     /// <summary>Edges a and b are cut; vertex b is alone on its side.</summary>
@@ -98,14 +108,14 @@ public sealed class MeshSplitterConvex : IMeshSplitter
     {
         var tri = triIndicies;
         int a = offset % 3, b = (offset + 1) % 3, c = (offset + 2) % 3;
-        int cutA = _mesh.AddLerpVertex(tri[a], tri[b], lineLerp[a]);
-        int cutB = _mesh.AddLerpVertex(tri[b], tri[c], lineLerp[b]);
+        int cutA = Cut(tri[a], tri[b]);
+        int cutB = Cut(tri[b], tri[c]);
         AddCapIndex(cutA);
         AddCapIndex(cutB);
         smallTri[0] = cutA; smallTri[1] = tri[b]; smallTri[2] = cutB;
         bigTri[0] = tri[a]; bigTri[1] = cutA; bigTri[2] = cutB;
         bigTri[3] = tri[a]; bigTri[4] = cutB; bigTri[5] = tri[c];
-        bool upper = _splitPlane.PointSide(_mesh.wsVerts[tri[b]]) > 0f;
+        bool upper = _cls[tri[b]] > 0;
         _mesh.trisUp.AddRange(upper ? smallTri : bigTri);
         _mesh.trisDown.AddRange(upper ? bigTri : smallTri);
     }
@@ -116,35 +126,41 @@ public sealed class MeshSplitterConvex : IMeshSplitter
         Log.Debug("alt tri split");
         var tri = triIndicies;
         int a = offset % 3, b = (offset + 1) % 3, c = (offset + 2) % 3;
-        int cut = _mesh.AddLerpVertex(tri[a], tri[b], lineLerp[a]);
+        int cut = Cut(tri[a], tri[b]);
         AddCapIndex(cut);
+        AddCapIndex(tri[c]);
         smallTri[0] = tri[a]; smallTri[1] = cut; smallTri[2] = tri[c];
         bigTri[0] = cut; bigTri[1] = tri[b]; bigTri[2] = tri[c];
-        bool upper = _splitPlane.PointSide(_mesh.wsVerts[tri[a]]) > 0f;
+        bool upper = _cls[tri[a]] > 0;
         _mesh.trisUp.AddRange(upper ? smallTri : bigTri.AsSpan(0, 3));
         _mesh.trisDown.AddRange(upper ? bigTri.AsSpan(0, 3) : smallTri);
     }
 
-    /// <summary>Keeps a cut point unless one within the tolerance (mesh-local, per axis) is already kept.</summary>
+    /// <summary>
+    /// Keeps a point of the cut (a created vertex, or a source vertex lying on the plane) unless one within the
+    /// tolerance (a millionth of the mesh's extent, per axis, in the cutter's frame) is already kept.
+    /// </summary>
     public void AddCapIndex(int index)
     {
-        var made = _mesh.verticesNew!;
-        int vc = _mesh.vertexCount;
-        var p = made[index - vc];
+        _frame ??= new CapFrame(_mesh, _splitRotation);
+        _weld ??= new WeldGrid(_frame.Tolerance);
+        _frame.Get(index, out double x, out double y, out double z);
         if (reference)
         {
+            double tol = _frame.Tolerance;
             for (int i = 0; i < capInds.Count; i++)
-                if (SplitterHelper.CompareVector3(ref p, ref made[capInds[i] - vc])) return;
+            {
+                _frame.Get(capInds[i], out double px, out double py, out double pz);
+                if (Math.Abs(px - x) <= tol && Math.Abs(py - y) <= tol && Math.Abs(pz - z) <= tol) return;
+            }
             capInds.Add(index);
+            _capX.Add(x); _capY.Add(y);
             return;
         }
-        _candidates.Clear();
-        _capGrid.Candidates(p, _candidates);
-        var cand = _candidates.AsSpan();
-        for (int i = 0; i < cand.Length; i++)
-            if (SplitterHelper.CompareVector3(ref p, ref made[capInds[cand[i]] - vc])) return;
-        _capGrid.Add(capInds.Count, p);
+        int before = _weld.Count;
+        if (_weld.Weld(x, y, z) < before) return;
         capInds.Add(index);
+        _capX.Add(x); _capY.Add(y);
     }
 
     public void MeshCreateCaps()
@@ -174,26 +190,38 @@ public sealed class MeshSplitterConvex : IMeshSplitter
                 down[i] = _mesh.AddCapVertex(sorted[i], normal);
             }
         }
-        for (int i = 0; i + 2 < count; i++)
+        if (count < 3) return;
+        // The sorted outline runs counter-clockwise; so do the ears, which face down on the upper piece.
+        _ears.Clear();
+        _ears.UseIndex = !reference;
+        var xs = new double[count];
+        var ys = new double[count];
+        var tags = new int[count];
+        for (int i = 0; i < count; i++) { xs[i] = _sortedX![i]; ys[i] = _sortedY![i]; tags[i] = i; }
+        _ears.AddRing(xs, ys, tags, hole: false);
+        if (!_ears.Run())
+            Log.Warning($"mesh '{_mesh.Mesh.name}': the cap outline of {count} points crosses itself; {_ears.LeftOpen} points were left open");
+        var t = _ears.Triangles;
+        for (int i = 0; i + 2 < t.Count; i += 3)
         {
-            _mesh.trisUp.Add(up[0]); _mesh.trisUp.Add(up[i + 1]); _mesh.trisUp.Add(up[i + 2]);
-            _mesh.trisDown.Add(down[0]); _mesh.trisDown.Add(down[i + 2]); _mesh.trisDown.Add(down[i + 1]);
+            _mesh.trisUp.Add(up[t[i]]); _mesh.trisUp.Add(up[t[i + 1]]); _mesh.trisUp.Add(up[t[i + 2]]);
+            _mesh.trisDown.Add(down[t[i]]); _mesh.trisDown.Add(down[t[i + 2]]); _mesh.trisDown.Add(down[t[i + 1]]);
         }
     }
 
-    /// <summary>Orders the cut points into a convex outline and drops the collinear ones.</summary>
+    double[]? _sortedX, _sortedY;
+
+    /// <summary>
+    /// Orders the cut points into a convex outline. Points on straight runs stay: dropping one would leave a crack
+    /// between the cap and the wall triangles that end there.
+    /// </summary>
     public void CreateCap()
     {
-        var inv = Quaternion.Inverse(_splitRotation);
-        var origin = _mesh.transform.position;
         int n = capInds.Count;
-        if (n == 0) { capsSorted = []; capsUV = UseCapUV ? [] : null; return; }
+        if (n == 0) { capsSorted = []; capsUV = UseCapUV ? [] : null; _sortedX = []; _sortedY = []; return; }
+        // The points relative to the mesh's origin in the cutter's frame (kept in doubles for the triangulation).
         var localVerts = new Vector2[n];
-        for (int i = 0; i < n; i++)
-        {
-            var v = Vector3.Transform(_mesh.WorldPosition(capInds[i]) - origin, inv);
-            localVerts[i] = new Vector2(v.X, v.Z);
-        }
+        for (int i = 0; i < n; i++) localVerts[i] = new Vector2((float)_capX[i], (float)_capY[i]);
         var index = new int[n];
         for (int i = 0; i < n; i++) index[i] = i;
 
@@ -231,22 +259,9 @@ public sealed class MeshSplitterConvex : IMeshSplitter
         SortEvenEnd(index, localVerts);
 
         int kept = n;
-        if (n > 0)
-        {
-            float lim = 1f - SplitterHelper.Threshold;
-            int prev = 0, cur = 1 % n, next = 2 % n;
-            while (true)
-            {
-                var u = localVerts[index[cur]] - localVerts[index[prev]];
-                var w = localVerts[index[next]] - localVerts[index[cur]];
-                if (Vector2.Dot(MathX.Normalize(u), MathX.Normalize(w)) > lim) { index[cur] = -1; kept--; }
-                else prev = cur;
-                if (next == 0) break;
-                cur = next;
-                next = (next + 1) % n;
-            }
-        }
-
+        _sortedX = new double[n];
+        _sortedY = new double[n];
+        for (int i = 0; i < n; i++) { _sortedX[i] = _capX[index[i]]; _sortedY[i] = _capY[index[i]]; }
         var sorted = new int[kept];
         for (int i = 0, j = 0; i < n; i++) if (index[i] >= 0) sorted[j++] = capInds[index[i]];
         capsSorted = sorted;

@@ -4,18 +4,35 @@ using Cleavo.SplitterMath;
 
 namespace Cleavo.MeshTools;
 
+/// <summary>What a splitter does with the triangles the plane really cuts, and with the cut's outline.</summary>
+internal interface ICutTriangles
+{
+    /// <summary>Edges a = offset and b = offset + 1 are cut; vertex b lies alone on its side.</summary>
+    void SplitTwo(int i0, int i1, int i2, int offset);
+
+    /// <summary>Only edge a = offset is cut; the opposite vertex c = offset + 2 lies on the plane.</summary>
+    void SplitAtVertex(int i0, int i1, int i2, int offset);
+
+    /// <summary>An edge of the upper piece lying on the plane, from <paramref name="from"/> to <paramref name="to"/> as that piece winds it.</summary>
+    void Boundary(int from, int to);
+}
+
 /// <summary>
-/// The triangle pass shared by both splitters. Triangles with all three vertices clearly on one side go straight
-/// to their piece; the rest take the exact per-edge path of the splitter. "Clearly" is a margin well above the
-/// rounding error of the side values, so a triangle that skips the edge tests is one whose edge factors could not
-/// have fallen inside (0, 1) and whose side test would have said the same: the pieces equal those of the plain pass.
+/// The triangle pass shared by both splitters. Every vertex gets one side value and one class (above, on, below),
+/// with "on" meaning within a tolerance relative to the size of the mesh's coordinates; every decision about a
+/// triangle is taken on those classes, so the two triangles sharing an edge or a vertex always agree:
+/// - no vertex below: the upper piece; none above: the lower piece;
+/// - all three on the plane: by the face's facing, a face looking along the normal bounds material below it, so it
+///   goes to the lower piece, any other to the upper piece;
+/// - a vertex on each side: split, through the on-plane vertex when there is one.
+/// The upper piece's edges that lie on the plane are reported as the outline of the cut.
 /// </summary>
 internal static class TriangleSorter
 {
-    /// <summary>Called for a triangle that needs the exact test; appends to the container's lists itself.</summary>
-    public delegate void ExactTriangle(int i0, int i1, int i2);
+    /// <summary>Side values within this many units of the largest coordinate count as on the plane.</summary>
+    const float OnPlaneRelative = 2e-7f;
 
-    public static void Run(MeshContainer mesh, PlaneMath plane, bool exactOnly, ExactTriangle exact)
+    public static void Run(MeshContainer mesh, PlaneMath plane, ICutTriangles cut, out float[] side, out sbyte[] cls)
     {
         var tris = mesh.triangles;
         var ws = mesh.wsVerts;
@@ -24,70 +41,119 @@ internal static class TriangleSorter
         var down = mesh.trisDown;
         int skipped = 0;
         int last = tris.Length - 2;
-        if (exactOnly)
+        side = ArrayPool<float>.Shared.Rent(Math.Max(1, vc));
+        cls = ArrayPool<sbyte>.Shared.Rent(Math.Max(1, vc));
+        var n = plane.Normal;
+        var p = plane.Point;
+        float reach = MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z)));
+        for (int v = 0; v < vc; v++)
         {
-            for (int i = 0; i < last; i += 3)
-            {
-                int i0 = tris[i], i1 = tris[i + 1], i2 = tris[i + 2];
-                if ((uint)i0 >= (uint)vc || (uint)i1 >= (uint)vc || (uint)i2 >= (uint)vc) { skipped++; continue; }
-                exact(i0, i1, i2);
-            }
-            Report(mesh, skipped);
-            return;
+            var w = ws[v];
+            side[v] = Vector3.Dot(n, w - p);
+            reach = MathF.Max(reach, MathF.Max(MathF.Abs(w.X), MathF.Max(MathF.Abs(w.Y), MathF.Abs(w.Z))));
         }
-
-        var side = ArrayPool<float>.Shared.Rent(Math.Max(1, vc));
-        try
+        float nSum = MathF.Abs(n.X) + MathF.Abs(n.Y) + MathF.Abs(n.Z);
+        // A few units of rounding of a side value: vertices meant to lie on the plane land within it.
+        float eps = OnPlaneRelative * nSum * reach;
+        if (!float.IsFinite(eps)) eps = 0f;
+        for (int v = 0; v < vc; v++)
         {
-            var n = plane.Normal;
-            var p = plane.Point;
-            float reach = 0f;
-            for (int v = 0; v < vc; v++)
-            {
-                var w = ws[v];
-                side[v] = Vector3.Dot(n, w - p);
-                reach = MathF.Max(reach, MathF.Max(MathF.Abs(w.X), MathF.Max(MathF.Abs(w.Y), MathF.Abs(w.Z))));
-            }
-            float pReach = MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z)));
-            float nSum = MathF.Abs(n.X) + MathF.Abs(n.Y) + MathF.Abs(n.Z);
-            // 64 units of rounding of a side value or edge denominator, never below the on-plane tolerance.
-            float margin = MathF.Max(2f * SplitterHelper.Threshold, 64f * 5.9604645e-8f * nSum * (reach + pReach));
-            if (!float.IsFinite(margin)) margin = float.PositiveInfinity;
+            float s = side[v];
+            cls[v] = (sbyte)(s > eps ? 1 : s < -eps ? -1 : 0);
+        }
+        bool mirrored = MirroredFrame(mesh);
 
-            var ua = up.Reserve(0); int nu = up.Count;
-            var da = down.Reserve(0); int nd = down.Count;
-            for (int i = 0; i < last; i += 3)
+        var ua = up.Reserve(0); int nu = up.Count;
+        var da = down.Reserve(0); int nd = down.Count;
+        for (int i = 0; i < last; i += 3)
+        {
+            int i0 = tris[i], i1 = tris[i + 1], i2 = tris[i + 2];
+            if ((uint)i0 >= (uint)vc || (uint)i1 >= (uint)vc || (uint)i2 >= (uint)vc) { skipped++; continue; }
+            int c0 = cls[i0], c1 = cls[i1], c2 = cls[i2];
+            if (c0 + c1 + c2 == 3) // all above
             {
-                int i0 = tris[i], i1 = tris[i + 1], i2 = tris[i + 2];
-                if ((uint)i0 >= (uint)vc || (uint)i1 >= (uint)vc || (uint)i2 >= (uint)vc) { skipped++; continue; }
-                float s0 = side[i0], s1 = side[i1], s2 = side[i2];
-                if (s0 > margin && s1 > margin && s2 > margin)
-                {
-                    if (nu + 3 > ua.Length) { up.SetCount(nu); ua = up.Reserve(3); }
-                    ua[nu] = i0; ua[nu + 1] = i1; ua[nu + 2] = i2; nu += 3;
-                }
-                else if (s0 < -margin && s1 < -margin && s2 < -margin)
-                {
-                    if (nd + 3 > da.Length) { down.SetCount(nd); da = down.Reserve(3); }
-                    da[nd] = i0; da[nd + 1] = i1; da[nd + 2] = i2; nd += 3;
-                }
-                else
-                {
-                    up.SetCount(nu); down.SetCount(nd);
-                    exact(i0, i1, i2);
-                    nu = up.Count; ua = up.Items;
-                    nd = down.Count; da = down.Items;
-                }
+                if (nu + 3 > ua.Length) { up.SetCount(nu); ua = up.Reserve(3); }
+                ua[nu] = i0; ua[nu + 1] = i1; ua[nu + 2] = i2; nu += 3;
+                continue;
+            }
+            if (c0 + c1 + c2 == -3)
+            {
+                if (nd + 3 > da.Length) { down.SetCount(nd); da = down.Reserve(3); }
+                da[nd] = i0; da[nd + 1] = i1; da[nd + 2] = i2; nd += 3;
+                continue;
             }
             up.SetCount(nu); down.SetCount(nd);
+            Mixed(mesh, cut, i0, i1, i2, c0, c1, c2, n, mirrored);
+            nu = up.Count; ua = up.Items;
+            nd = down.Count; da = down.Items;
         }
-        finally { ArrayPool<float>.Shared.Return(side); }
-        Report(mesh, skipped);
-    }
-
-    static void Report(MeshContainer mesh, int skipped)
-    {
+        up.SetCount(nu); down.SetCount(nd);
         if (skipped > 0)
             Wrexo.Platform.Log.Warning($"mesh '{mesh.Mesh.name}': {skipped} triangles name vertices that do not exist and were left out of the cut");
+    }
+
+    public static void Return(float[] side, sbyte[] cls)
+    {
+        ArrayPool<float>.Shared.Return(side);
+        ArrayPool<sbyte>.Shared.Return(cls);
+    }
+
+    static void Mixed(MeshContainer mesh, ICutTriangles cut, int i0, int i1, int i2, int c0, int c1, int c2, Vector3 n, bool mirrored)
+    {
+        bool anyUp = c0 > 0 || c1 > 0 || c2 > 0, anyDown = c0 < 0 || c1 < 0 || c2 < 0;
+        if (anyUp && anyDown)
+        {
+            // Through the vertex on the plane when there is one; else vertex b is the one alone on its side.
+            if (c0 == 0) cut.SplitAtVertex(i0, i1, i2, 1);
+            else if (c1 == 0) cut.SplitAtVertex(i0, i1, i2, 2);
+            else if (c2 == 0) cut.SplitAtVertex(i0, i1, i2, 0);
+            else if (c0 == c2) cut.SplitTwo(i0, i1, i2, 0);
+            else if (c1 == c0) cut.SplitTwo(i0, i1, i2, 1);
+            else cut.SplitTwo(i0, i1, i2, 2);
+            return;
+        }
+        if (anyUp)
+        {
+            mesh.trisUp.Add(i0); mesh.trisUp.Add(i1); mesh.trisUp.Add(i2);
+            if (c0 == 0 && c1 == 0) cut.Boundary(i0, i1);
+            else if (c1 == 0 && c2 == 0) cut.Boundary(i1, i2);
+            else if (c2 == 0 && c0 == 0) cut.Boundary(i2, i0);
+            return;
+        }
+        if (anyDown)
+        {
+            mesh.trisDown.Add(i0); mesh.trisDown.Add(i1); mesh.trisDown.Add(i2);
+            return;
+        }
+        // In the plane: outward normal is cross(b - a, c - a) for this winding (reversed under a mirroring transform).
+        var ws = mesh.wsVerts;
+        float facing = Vector3.Dot(Vector3.Cross(ws[i1] - ws[i0], ws[i2] - ws[i0]), n);
+        if (mirrored) facing = -facing;
+        if (facing > 0f)
+        {
+            mesh.trisDown.Add(i0); mesh.trisDown.Add(i1); mesh.trisDown.Add(i2);
+            return;
+        }
+        mesh.trisUp.Add(i0); mesh.trisUp.Add(i1); mesh.trisUp.Add(i2);
+        cut.Boundary(i0, i1); cut.Boundary(i1, i2); cut.Boundary(i2, i0);
+    }
+
+    static bool MirroredFrame(MeshContainer mesh)
+    {
+        if (mesh.isAnimated) return false;
+        var m = mesh.transform.localToWorldMatrix;
+        float det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+        return det < 0f;
+    }
+
+    /// <summary>
+    /// Factor along the edge from <paramref name="from"/> to <paramref name="to"/> where the plane crosses it, from
+    /// the side values, so both triangles sharing the edge get the same point.
+    /// </summary>
+    public static float Factor(float[] side, int from, int to)
+    {
+        double a = side[from], b = side[to];
+        double t = a / (a - b);
+        return t > 0 ? t < 1 ? (float)t : 1f : 0f;
     }
 }

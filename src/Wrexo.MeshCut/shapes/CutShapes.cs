@@ -100,6 +100,25 @@ internal static class CutShapes
         return Merge(a, b, flipSecond: true);
     }
 
+    /// <summary>Closed cylinder around the y axis (height 1, radius 1): a prism of <paramref name="segments"/> sides.</summary>
+    public static Mesh Cylinder(int segments) => Prism(Circle(segments, 1f), 1, 1, true, "cylinder");
+
+    /// <summary>
+    /// Tori of falling size around one axis with a sphere at the centre, one closed mesh: a cut across gives rings
+    /// inside the holes of rings, with a disc in the middle.
+    /// </summary>
+    public static Mesh Nested(int rings, int segments = 48, int sides = 12)
+    {
+        var m = Sphere(segments, sides, 0.4f);
+        for (int k = 0; k < rings; k++)
+        {
+            var t = Torus(segments, sides, 1f + k, 0.3f);
+            m = Merge(m, t, flipSecond: false);
+        }
+        m.name = "nested";
+        return m;
+    }
+
     /// <summary>Closed prism over an L-shaped outline (a 2 x 2 square with its +x/+z quarter missing).</summary>
     public static Mesh LPrism() =>
         Prism([new(-1, -1), new(1, -1), new(1, 0), new(0, 0), new(0, 1), new(-1, 1)], 1, 1, true, "l-prism");

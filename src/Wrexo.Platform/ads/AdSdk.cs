@@ -107,6 +107,12 @@ public sealed partial class AdSdk
     // ------------------------------------------------------------------ for the unit kinds
 
     internal float now => _engine.time.realtimeSinceStartup;
+
+    /// <summary>Real time the last interstitial opened (the frequency cap counts from it).</summary>
+    internal float lastInterstitialAt = float.NegativeInfinity;
+
+    /// <summary>True while an interstitial load would be refused by the frequency cap.</summary>
+    public bool interstitialCapped => options.interstitialCap > 0f && now - lastInterstitialAt < options.interstitialCap;
     internal bool online => !options.offline && _engine.device.IsNetworkReachable();
     internal bool Fills() => _random.NextDouble() < options.fillRate;
     internal float LoadLatency() => options.loadLatencyMin + (float)_random.NextDouble() * MathF.Max(0f, options.loadLatencyMax - options.loadLatencyMin);

@@ -75,6 +75,15 @@ public sealed class BannerAds
         }
     }
 
+    /// <summary>Window pixels a shown banner takes from the top (or the bottom) edge of a window of this size.</summary>
+    public float Inset(BannerPosition edge, int w, int h)
+    {
+        float inset = 0f;
+        foreach (var u in _units.Values)
+            if (u.visible && u.loaded && u.position == edge) inset = MathF.Max(inset, Frame(u, w, h).height);
+        return inset;
+    }
+
     void StartLoad(Unit u)
     {
         u.loading = true;

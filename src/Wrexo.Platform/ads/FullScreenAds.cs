@@ -67,6 +67,7 @@ public sealed class FullScreenAds
             return;
         }
         u.phase = AdUnitState.Phase.Showing;
+        if (!rewarded) _sdk.lastInterstitialAt = _sdk.now;
         var o = _sdk.options;
         _sdk.Open(new HouseAd(this, adUnitId, u.product!, _sdk.now, rewarded ? o.rewardedCloseDelay : o.closeDelay, rewarded ? o.rewardSeconds : 0f));
         _sdk.Enqueue(() => OnAdDisplayedEvent?.Invoke(adUnitId, shown));
@@ -91,6 +92,11 @@ public sealed class FullScreenAds
             {
                 u.phase = AdUnitState.Phase.Idle;
                 _sdk.Enqueue(() => OnAdLoadFailedEvent?.Invoke(id, new AdError(AdErrorCode.NoNetwork, "no network connection")));
+            }
+            else if (!rewarded && _sdk.interstitialCapped)
+            {
+                u.phase = AdUnitState.Phase.Idle;
+                _sdk.Enqueue(() => OnAdLoadFailedEvent?.Invoke(id, new AdError(AdErrorCode.NoFill, "no fill (frequency cap)")));
             }
             else if (!_sdk.Fills())
             {

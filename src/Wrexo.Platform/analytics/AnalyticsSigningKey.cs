@@ -23,14 +23,24 @@ public static class AnalyticsSigningKey
             if (File.Exists(path))
             {
                 var text = File.ReadAllText(path).Trim();
-                if (text.Length == 64 && text.All(Uri.IsHexDigit)) return text;
+                if (text.Length == 64 && text.All(Uri.IsHexDigit))
+                {
+                    OwnerOnly(path); // a key left readable by an older version is closed now
+                    return text;
+                }
             }
             var key = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var dir = Path.GetDirectoryName(path)!;
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
+            else Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             var tmp = path + ".tmp";
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            // whatever lies at the temp name (a stale file with loose permissions, a link elsewhere) is removed, and the
+            // new file is created fresh: an existing one would keep its own permissions, a link would be followed
+            File.Delete(tmp);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using (var fs = new FileStream(tmp, options)) { fs.Write(System.Text.Encoding.ASCII.GetBytes(key)); fs.Flush(true); }
+            OwnerOnly(tmp);
             File.Move(tmp, path, overwrite: true);
             return key;
         }
@@ -39,5 +49,12 @@ public static class AnalyticsSigningKey
             // an unwritable data folder: events of this run are still signed, only not readable by a later run
             return ProcessKey;
         }
+    }
+
+    static void OwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        if (File.GetUnixFileMode(path) != ownerOnly) File.SetUnixFileMode(path, ownerOnly);
     }
 }

@@ -36,6 +36,14 @@ public sealed class AudioMixer
 
     public int voiceCount => _voices.Count;
 
+    /// <summary>Player volumes, 0..1: the master bus and its music and effects groups (sources tagged "Music" are music).</summary>
+    public float masterVolume = 1f, musicVolume = 1f, effectsVolume = 1f;
+
+    float BusOf(AudioSource? s) =>
+        Math.Clamp(masterVolume, 0f, 1f) * Math.Clamp(s != null && !s.isDestroyed && s.gameObject.CompareTag(MusicTag) ? musicVolume : effectsVolume, 0f, 1f);
+
+    const string MusicTag = "Music";
+
     /// <summary>True while some listener is enabled in an active object.</summary>
     public bool audible
     {
@@ -55,7 +63,7 @@ public sealed class AudioMixer
         if (ears == null || v.source is { mute: true }) return 0f;
         float src = v.source?.volume ?? 1f;
         float k = v.source is { spatialBlend: > 0f } s && !s.isDestroyed ? MathX.Lerp(1f, Attenuation(s, ears), s.spatialBlend) : 1f;
-        return Math.Clamp(src * v.scale * k * Math.Clamp(AudioListener.volume, 0f, 1f), 0f, 1f);
+        return Math.Clamp(src * v.scale * k * Math.Clamp(AudioListener.volume, 0f, 1f) * BusOf(v.source), 0f, 1f);
     }
 
     AudioListener? Ears()

@@ -29,22 +29,12 @@ public static class ComponentTypes
         }
     }
 
-    /// <summary>Registers the platform's types and every loaded assembly whose name starts with "Wrexo" or "Cleavo".</summary>
-    public static void AddLoaded()
-    {
-        AddAssembly(typeof(Component).Assembly);
-        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            var n = a.GetName().Name ?? "";
-            if (n.StartsWith("Wrexo", StringComparison.Ordinal) || n.StartsWith("Cleavo", StringComparison.Ordinal)) AddAssembly(a);
-        }
-    }
-
     public static Type? Find(string name)
     {
         lock (Gate)
         {
-            if (Scanned.Count == 0) AddLoaded();
+            // The engine knows only its own components; the program registers the assemblies it brings.
+            if (Scanned.Count == 0) AddAssembly(typeof(Component).Assembly);
             if (Ambiguous.Contains(name)) return null;
             return ByName.TryGetValue(name, out var t) ? t : null;
         }

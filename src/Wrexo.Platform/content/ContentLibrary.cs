@@ -12,6 +12,7 @@ public sealed class ContentLibrary
     readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     readonly HashSet<string> _building = new(StringComparer.Ordinal);
     List<string>? _buildList;
+    readonly List<ContentError> _buildListErrors = [];
 
     public string root { get; }
 
@@ -25,23 +26,48 @@ public sealed class ContentLibrary
     /// <summary>Scene names in build order; the index is the build index.</summary>
     public IReadOnlyList<string> BuildList => _buildList ??= ReadBuildList();
 
+    /// <summary>Problems of the build list found while reading it (also logged).</summary>
+    public IReadOnlyList<ContentError> BuildListErrors { get { _ = BuildList; return _buildListErrors; } }
+
     List<string> ReadBuildList()
     {
+        _buildListErrors.Clear();
         if (!File.Exists(BuildListFile)) return [];
+        var file = Relative(BuildListFile);
+        void Problem(string field, string message)
+        {
+            _buildListErrors.Add(new ContentError(file, "", field, message));
+            Log.Error(field.Length > 0 ? $"{file}: field '{field}': {message}" : $"{file}: {message}");
+        }
         try
         {
             var node = JsonText.Parse(File.ReadAllText(BuildListFile));
             if (node is not JsonObject o || o["scenes"] is not JsonArray a) throw new ContentException("expected {\"scenes\": [names]}");
             var names = new List<string>();
             for (int i = 0; i < a.Count; i++)
-                names.Add(a[i] is JsonValue v && v.TryGetValue(out string? s) ? s : throw new ContentException($"[{i}]: scene names are strings"));
+            {
+                if (a[i] is not JsonValue v || !v.TryGetValue(out string? s)) throw new ContentException($"[{i}]: scene names are strings");
+                if (Escapes(s) is { } why) { Problem($"scenes[{i}]", why); continue; }
+                names.Add(s);
+            }
+            if (names.Count == 0 && _buildListErrors.Count == 0) Problem("scenes", "the build list names no scene to start");
             return names;
         }
         catch (Exception ex) when (ex is ContentException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{Relative(BuildListFile)}: {ex.Message}");
+            Problem("", ex.Message);
             return [];
         }
+    }
+
+    /// <summary>Why a scene or prefab name would reach outside its folder or name no file; null when it is a plain name.</summary>
+    public static string? Escapes(string name)
+    {
+        if (name.Length == 0) return "a name must not be empty";
+        if (Path.IsPathRooted(name) || name.Contains('\\') || name.Contains('\0') || name.Contains(':')
+            || name.Split('/').Any(part => part is "" or "." or ".."))
+            return $"'{name}' must name a file inside the content folder (no '..', no leading '/')";
+        return null;
     }
 
     public int BuildIndexOf(string name)
@@ -51,7 +77,7 @@ public sealed class ContentLibrary
         return -1;
     }
 
-    public bool SceneExists(string name) => File.Exists(ScenePath(name));
+    public bool SceneExists(string name) => Escapes(name) == null && File.Exists(ScenePath(name));
 
     public IEnumerable<string> AllPrefabNames()
     {
@@ -68,8 +94,7 @@ public sealed class ContentLibrary
     public JsonObject PrefabNode(string name)
     {
         if (_prefabNodes.TryGetValue(name, out var n)) return n;
-        if (name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
-            throw new ContentException($"prefab name '{name}' must stay inside the prefabs folder");
+        if (Escapes(name) != null) throw new ContentException($"prefab name '{name}' must stay inside the prefabs folder");
         var path = PrefabPath(name);
         if (!File.Exists(path)) throw new ContentException($"prefab '{name}' not found ({Relative(path)})");
         JsonNode parsed;
@@ -98,5 +123,5 @@ public sealed class ContentLibrary
     }
 
     /// <summary>Forgets parsed files (after content changed on disk).</summary>
-    public void Clear() { _prefabNodes.Clear(); _templates.Clear(); _buildList = null; }
+    public void Clear() { _prefabNodes.Clear(); _templates.Clear(); _buildList = null; _buildListErrors.Clear(); }
 }

@@ -8,6 +8,7 @@ public static class ContentValidator
         var errors = new List<ContentError>();
         if (!File.Exists(lib.BuildListFile))
             errors.Add(new ContentError(lib.Relative(lib.BuildListFile), "", "", "the build list is missing"));
+        errors.AddRange(lib.BuildListErrors);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var name in lib.BuildList)
         {

@@ -47,6 +47,15 @@ public sealed class SceneBuilder
 
     /// <summary>Most copies one repeat or grid makes; a typo of a few zeros must not exhaust memory.</summary>
     public const int MaxCopies = 10000;
+    /// <summary>
+    /// Most objects one scene or prefab file may expand to, copies and prefab contents included: nested repeats and
+    /// prefabs that include each other twice multiply, and are counted before anything is built.
+    /// </summary>
+    public const int MaxObjects = 100_000;
+
+    readonly Dictionary<string, long> _prefabCounts = new(StringComparer.Ordinal);
+    long _expanded;
+    int _expandDepth;
 
     public readonly List<ContentError> errors = [];
     public readonly List<SceneObject> roots = [];
@@ -132,6 +141,27 @@ public sealed class SceneBuilder
     /// <summary>Parses one definition; repeat and grid turn it into several.</summary>
     List<NodeDef> ParseExpanded(JsonObject o, string origin, NodeDef? scope, string parentPath, bool isPrefabRoot = false)
     {
+        // rows of the file itself are counted whole; what they hold was counted with them
+        if (_expandDepth == 0)
+        {
+            long n = CountObjects(o, []);
+            if (_expanded + n > MaxObjects)
+            {
+                var (where, at, field) = Culprit(o, origin, Join(parentPath, GuessName(o)), MaxObjects - _expanded);
+                var size = n > MaxObjects ? $"more than {MaxObjects}" : $"{_expanded + n}";
+                Error(where, at, field, $"the file would expand to {size} objects here; a scene or prefab may hold at most {MaxObjects}");
+                _expanded = MaxObjects + 1L; // one message per file
+                return [];
+            }
+            _expanded += n;
+        }
+        _expandDepth++;
+        try { return ParseExpandedChecked(o, origin, scope, parentPath, isPrefabRoot); }
+        finally { _expandDepth--; }
+    }
+
+    List<NodeDef> ParseExpandedChecked(JsonObject o, string origin, NodeDef? scope, string parentPath, bool isPrefabRoot)
+    {
         var one = Parse(o, origin, scope, parentPath, isPrefabRoot);
         if (one == null) return [];
         var path = Join(parentPath, one.name);
@@ -179,12 +209,87 @@ public sealed class SceneBuilder
         return result;
     }
 
+    static string? PrefabOf(JsonObject o) => (o["prefab"] as JsonValue)?.TryGetValue(out string? p) == true ? p : null;
+
+    static string GuessName(JsonObject o) =>
+        (o["name"] as JsonValue)?.TryGetValue(out string? nm) == true ? nm! : PrefabOf(o)?.Split('/')[^1] ?? "Object";
+
+    // ------------------------------------------------------------------ expansion count
+
+    /// <summary>How many objects a definition becomes (saturating just past the limit); malformed counts count once, the parse reports them.</summary>
+    long CountObjects(JsonObject o, HashSet<string> visiting)
+    {
+        long one = 1;
+        if (PrefabOf(o) is { } prefab) one = CountPrefab(prefab, visiting);
+        foreach (var child in Held(o)) one = Saturate(one + CountObjects(child.node, visiting));
+        return Saturate(Copies(o) * one);
+    }
+
+    long CountPrefab(string name, HashSet<string> visiting)
+    {
+        if (_prefabCounts.TryGetValue(name, out var c)) return c;
+        if (!visiting.Add(name)) return 1; // a prefab that contains itself is reported by the parse
+        try { c = CountObjects(_lib.PrefabNode(name), visiting); }
+        catch (ContentException) { c = 1; }
+        finally { visiting.Remove(name); }
+        return _prefabCounts[name] = c;
+    }
+
+    /// <summary>The objects a definition holds directly: its children and the children its overrides add.</summary>
+    static IEnumerable<(JsonObject node, string parent)> Held(JsonObject o)
+    {
+        if (o["children"] is JsonArray ch)
+            foreach (var c in ch) if (c is JsonObject co) yield return (co, "");
+        if (o["overrides"] is JsonObject ov)
+            foreach (var (childPath, partial) in ov)
+                if (partial is JsonObject po && po["children"] is JsonArray pch)
+                    foreach (var c in pch) if (c is JsonObject co) yield return (co, childPath);
+    }
+
+    static long Copies(JsonObject o)
+    {
+        try
+        {
+            if (o["repeat"] is JsonObject rep && rep["count"] is { } cn)
+            {
+                int count = (int)ValueReader.Read(cn, typeof(int), Dummy)!;
+                return count is >= 1 and <= MaxCopies ? count : 1;
+            }
+            if (o["grid"] is JsonObject grid && grid["counts"] is { } gc)
+            {
+                var v = (Vector3)ValueReader.Read(gc, typeof(Vector3), Dummy)!;
+                double n = (double)v.X * v.Y * v.Z;
+                return v.X >= 1 && v.Y >= 1 && v.Z >= 1 && n <= MaxCopies ? (long)n : 1;
+            }
+        }
+        catch (ContentException) { }
+        return 1;
+    }
+
+    static long Saturate(long n) => Math.Min(n, MaxObjects + 1L);
+
+    /// <summary>The innermost row that alone passes the budget: the one to name in the message.</summary>
+    (string origin, string path, string field) Culprit(JsonObject o, string origin, string path, long budget)
+    {
+        if (PrefabOf(o) is { } prefab && CountPrefab(prefab, []) > budget)
+        {
+            try { return Culprit(_lib.PrefabNode(prefab), _lib.Relative(_lib.PrefabPath(prefab)), path, budget); }
+            catch (ContentException) { }
+        }
+        foreach (var (child, parent) in Held(o))
+            if (CountObjects(child, []) > budget)
+                return Culprit(child, origin, Join(parent.Length > 0 ? Join(path, parent) : path, GuessName(child)), budget);
+        var field = o.ContainsKey("repeat") ? "repeat" : o.ContainsKey("grid") ? "grid" : o.ContainsKey("prefab") ? "prefab" : "children";
+        return (origin, path, field);
+    }
+
+    // ------------------------------------------------------------------ parse (continued)
+
     NodeDef? Parse(JsonObject o, string origin, NodeDef? scope, string parentPath, bool isPrefabRoot)
     {
         NodeDef d;
-        string? prefab = (o["prefab"] as JsonValue)?.TryGetValue(out string? p) == true ? p : null;
-        string guessName = (o["name"] as JsonValue)?.TryGetValue(out string? nm) == true ? nm! : prefab?.Split('/')[^1] ?? "Object";
-        string path = Join(parentPath, guessName);
+        string? prefab = PrefabOf(o);
+        string path = Join(parentPath, GuessName(o));
         if (prefab != null)
         {
             try { d = ParsePrefab(prefab); }
@@ -197,27 +302,9 @@ public sealed class SceneBuilder
         {
             try
             {
+                if (ReadObjectKey(d, k, v, origin, myScope, path, appendComponents: prefab == null)) continue;
                 switch (k)
                 {
-                    case "name": d.name = Str(v); break;
-                    case "tag": d.tag = Str(v); break;
-                    case "layer": d.layer = (int)ValueReader.Read(v, typeof(int), Dummy)!; break;
-                    case "active": d.active = (bool)ValueReader.Read(v, typeof(bool), Dummy)!; break;
-                    case "position": d.position = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
-                    case "rotation": d.rotation = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
-                    case "scale": d.scale = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
-                    case "components":
-                        if (v is not JsonArray ca) throw new ContentException("expected an array of components");
-                        foreach (var c in ca)
-                            if (c is JsonObject co) MergeComponent(d, co, origin, myScope, path, append: prefab == null);
-                            else throw new ContentException("a component is an object with \"type\"");
-                        break;
-                    case "children":
-                        if (v is not JsonArray ch) throw new ContentException("expected an array of objects");
-                        foreach (var c in ch)
-                            if (c is JsonObject cobj) d.children.AddRange(ParseExpanded(cobj, origin, myScope, path));
-                            else throw new ContentException("a child must be an object");
-                        break;
                     case "overrides":
                         if (prefab == null) throw new ContentException("\"overrides\" applies to prefab instances only");
                         if (v is not JsonObject ov) throw new ContentException("expected {\"child/path\": {...}}");
@@ -228,7 +315,7 @@ public sealed class SceneBuilder
                             Overlay(target, po, origin, myScope, Join(path, childPath));
                         }
                         break;
-                    case "prefab" or "repeat" or "grid" or "numbered" or "note": break;
+                    case "prefab" or "repeat" or "grid" or "numbered": break;
                     default: throw new ContentException("unknown key");
                 }
             }
@@ -243,30 +330,44 @@ public sealed class SceneBuilder
         {
             try
             {
-                switch (k)
-                {
-                    case "name": d.name = Str(v); break;
-                    case "tag": d.tag = Str(v); break;
-                    case "active": d.active = (bool)ValueReader.Read(v, typeof(bool), Dummy)!; break;
-                    case "position": d.position = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
-                    case "rotation": d.rotation = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
-                    case "scale": d.scale = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; break;
-                    case "components":
-                        if (v is not JsonArray ca) throw new ContentException("expected an array of components");
-                        foreach (var c in ca)
-                            if (c is JsonObject co) MergeComponent(d, co, origin, scope, path, append: false);
-                            else throw new ContentException("a component is an object with \"type\"");
-                        break;
-                    case "children":
-                        if (v is not JsonArray ch) throw new ContentException("expected an array of objects");
-                        foreach (var c in ch)
-                            if (c is JsonObject cobj) d.children.AddRange(ParseExpanded(cobj, origin, scope, path));
-                            else throw new ContentException("a child must be an object");
-                        break;
-                    default: throw new ContentException("unknown key in an override");
-                }
+                if (ReadObjectKey(d, k, v, origin, scope, path, appendComponents: false)) continue;
+                if (k is "prefab" or "repeat" or "grid" or "numbered" or "overrides")
+                    throw new ContentException($"\"{k}\" decides how an object is made and cannot be changed by an override");
+                throw new ContentException("unknown key in an override");
             }
             catch (ContentException ex) { Error(origin, path, k, ex.Message); }
+        }
+    }
+
+    /// <summary>
+    /// The keys an object and an override of a prefab's child both take, read in one place so the two never drift
+    /// apart. Answers false for a key that is not one of them.
+    /// </summary>
+    bool ReadObjectKey(NodeDef d, string k, JsonNode? v, string origin, NodeDef? scope, string path, bool appendComponents)
+    {
+        switch (k)
+        {
+            case "name": d.name = Str(v); return true;
+            case "tag": d.tag = Str(v); return true;
+            case "layer": d.layer = (int)ValueReader.Read(v, typeof(int), Dummy)!; return true;
+            case "active": d.active = (bool)ValueReader.Read(v, typeof(bool), Dummy)!; return true;
+            case "position": d.position = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; return true;
+            case "rotation": d.rotation = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; return true;
+            case "scale": d.scale = (Vector3)ValueReader.Read(v, typeof(Vector3), Dummy)!; return true;
+            case "note": return true;
+            case "components":
+                if (v is not JsonArray ca) throw new ContentException("expected an array of components");
+                foreach (var c in ca)
+                    if (c is JsonObject co) MergeComponent(d, co, origin, scope, path, appendComponents);
+                    else throw new ContentException("a component is an object with \"type\"");
+                return true;
+            case "children":
+                if (v is not JsonArray ch) throw new ContentException("expected an array of objects");
+                foreach (var c in ch)
+                    if (c is JsonObject cobj) d.children.AddRange(ParseExpanded(cobj, origin, scope, path));
+                    else throw new ContentException("a child must be an object");
+                return true;
+            default: return false;
         }
     }
 

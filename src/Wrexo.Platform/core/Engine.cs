@@ -183,8 +183,8 @@ public sealed partial class Engine
     {
         var path = c.IsAttached ? c.gameObject.path : "(detached)";
         var inner = ex is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : ex;
-        log.Error($"{inner.GetType().Name} in {c.GetType().Name}.{what} on {path}: {inner.Message}");
-        log.Debug(inner.StackTrace ?? "");
+        // the stack rides with the message, so it is kept with the first occurrence when repeats are counted
+        log.Write(LogLevel.Error, $"{inner.GetType().Name} in {c.GetType().Name}.{what} on {path}: {inner.Message}", inner.StackTrace);
     }
 
     // ------------------------------------------------------------------ registry

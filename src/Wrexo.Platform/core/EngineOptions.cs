@@ -7,8 +7,6 @@ public sealed class EngineOptions
     public int seed = 1;
     /// <summary>Folder of the content files (scenes, prefabs, fonts).</summary>
     public string contentRoot = "content";
-    /// <summary>Level to start with, or 0 for the game's own choice.</summary>
-    public int startLevel;
     /// <summary>Free-form switches for platform layers (for example "offline", "no-ads", "touch").</summary>
     public readonly HashSet<string> flags = new(StringComparer.Ordinal);
     /// <summary>Free-form values for platform layers (for example "ad-fill" = "0.5").</summary>

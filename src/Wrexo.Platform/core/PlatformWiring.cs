@@ -18,6 +18,17 @@ public static class PlatformWiring
                 ? (true, hit.point, hit.normal, hit.gameObject)
                 : (false, default, default, null);
         MeshCollider.drawnMeshOf = static o => o.GetComponent<MeshFilter>()?.sharedMesh;
+        // humanoids (soldiers, civilians) are drawn by a skinned renderer with one lit material per body slot
+        HumanoidBody.attachRenderer ??= static (body, result) =>
+        {
+            var r = body.gameObject.GetComponent<SkinnedMeshRenderer>() ?? body.gameObject.AddComponent<SkinnedMeshRenderer>();
+            r.sharedMesh = result.mesh;
+            r.bones = result.bones;
+            r.rootBone = result.rootBone;
+            var mats = new Material[result.slotNames.Length];
+            for (int i = 0; i < mats.Length; i++) mats[i] = Material.Lit(result.slotColors[i], result.slotNames[i]);
+            r.sharedMaterials = mats;
+        };
     }
 
     /// <summary>Per engine: collider wireframes go to the debug drawing while it is switched on.</summary>

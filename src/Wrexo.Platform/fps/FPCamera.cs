@@ -31,6 +31,8 @@ public class FPCamera : FPComponent
     public bool isFirstPerson = true;
     /// <summary>When false the camera leaves third-person collision to someone else.</summary>
     public bool handleCollision = true;
+    /// <summary>How much explosions shake the view (0 turns the shake off; the player's option).</summary>
+    public float shakeScale = 1f;
     /// <summary>How far the look point is searched, m.</summary>
     public float LookPointDistance = 200f;
 
@@ -43,7 +45,7 @@ public class FPCamera : FPComponent
     public Vector3 collisionVector { get; private set; }
     public Camera? cam { get; private set; }
 
-    float _bobPhase, _fov, _recoil;
+    float _bobPhase, _fov, _recoil, _shake, _shakeTime;
     Vector3 _bob;
     Quaternion _appliedRoot = Quaternion.Identity;
 
@@ -72,6 +74,12 @@ public class FPCamera : FPComponent
 
     /// <summary>Kicks the view up (weapon recoil), degrees; it recovers by itself.</summary>
     public void AddRecoil(float degrees) => _recoil += degrees;
+
+    /// <summary>Shakes the view (explosions); 1 is a close blast. It dies away in about half a second.</summary>
+    public void AddShake(float amount)
+    {
+        if (amount > 0f && shakeScale > 0f) _shake = MathF.Min(1.5f, _shake + amount * shakeScale);
+    }
 
     /// <summary>Applies the zoom at once (after <see cref="zoomOffset"/> or the field of view changed).</summary>
     public void RefreshZoom() { _fov = WantedFov(); if (cam != null) cam.fieldOfView = _fov; }
@@ -132,25 +140,63 @@ public class FPCamera : FPComponent
             _bob = new Vector3(MathF.Cos(_bobPhase * 0.5f) * amp * 0.6f, MathF.Abs(MathF.Sin(_bobPhase * 0.5f)) * amp, 0f);
         }
         else _bob *= 0.9f;
-        transform.position = eye + MathX.Rotate(root.rotation, _bob);
+        var offset = _bob;
+        if (_shake > 0.001f)
+        {
+            // smooth pseudo-noise from time: the same run shakes the same way
+            _shakeTime += Time.deltaTime;
+            float a = _shake * 0.07f;
+            offset += new Vector3(MathF.Sin(_shakeTime * 47f) * a, MathF.Sin(_shakeTime * 61f + 1.3f) * a, 0f);
+            _shake *= MathF.Exp(-6f * Time.deltaTime);
+        }
+        else _shake = 0f;
+        transform.position = eye + MathX.Rotate(root.rotation, offset);
         if (!isFirstPerson && handleCollision) DoCameraCollision();
         else collisionVector = Vector3.Zero;
         UpdateLookPoint();
     }
 
-    /// <summary>In third person, backs the camera off behind the eye and keeps it out of walls.</summary>
+    /// <summary>
+    /// In third person, backs the camera off behind the eye and keeps it out of walls. With a wall close behind, it
+    /// rises over the shoulder instead of closing in on the back of the player's own head.
+    /// </summary>
     public void DoCameraCollision()
     {
         if (isFirstPerson) { collisionVector = Vector3.Zero; return; }
         var eye = transform.position;
-        var wanted = eye + transform.right * ThirdPersonOffset.X + Vector3.UnitY * ThirdPersonOffset.Y - transform.forward * ThirdPersonOffset.Z;
-        var d = wanted - eye;
-        float len = d.Length();
-        var target = wanted;
-        if (len > 1e-3f && Physics.SphereCast(eye, CollisionRadius, d / len, out var hit, len, ignore: PlayerRoot.gameObject))
-            target = eye + d / len * MathF.Max(0f, hit.distance - 0.02f);
+        var o = ThirdPersonOffset;
+        Vector3 wanted = Wanted(eye, o), target = wanted;
+        float best = -1f;
+        // the designed offset, then higher and further out over the shoulder, then tighter still
+        for (int i = 0; i < ShoulderSteps.Length; i++)
+        {
+            var s = ShoulderSteps[i];
+            var off = new Vector3(MathF.Max(o.X, s.X), o.Y + s.Y, o.Z * s.Z);
+            var want = Wanted(eye, off);
+            var clear = Clear(eye, want, out float frac);
+            float score = Vector3.Distance(clear, eye); // how far from the head the camera gets
+            if (score > best) { best = score; target = clear; }
+            if (frac >= 0.999f && off.Z >= MinBehind) break;
+        }
         collisionVector = target - wanted;
         transform.position = target;
+    }
+
+    // (min shoulder x, extra height, share of the designed distance)
+    static readonly Vector3[] ShoulderSteps = [new(0f, 0f, 1f), new(0.6f, 0.1f, 0.55f), new(0.75f, 0.2f, 0.4f)];
+    const float MinBehind = 0.9f;
+
+    Vector3 Wanted(Vector3 eye, Vector3 off) => eye + transform.right * off.X + Vector3.UnitY * off.Y - transform.forward * off.Z;
+
+    Vector3 Clear(Vector3 eye, Vector3 wanted, out float frac)
+    {
+        var d = wanted - eye;
+        float len = d.Length();
+        frac = 1f;
+        if (len <= 1e-3f || !Physics.SphereCast(eye, CollisionRadius, d / len, out var hit, len, ignore: PlayerRoot.gameObject)) return wanted;
+        float at = MathF.Max(0f, hit.distance - 0.02f);
+        frac = at / len;
+        return eye + d / len * at;
     }
 
     void UpdateLookPoint()

@@ -52,6 +52,18 @@ public class FPExplosive : Component
         for (int i = 0; i < n; i++)
             if (_near[i].attachedRigidbody is { isKinematic: false } rb && seen.Add(rb))
                 rb.AddExplosionForce(force, at, radius, upwardsModifier, ForceMode.Impulse);
+        ShakeCameras(at);
         SceneObject.Destroy(gameObject);
+    }
+
+    /// <summary>Player views within three blast radii shake, harder the nearer they are.</summary>
+    void ShakeCameras(Vector3 at)
+    {
+        float reach = MathF.Max(0.5f, radius * 3f);
+        foreach (var cam in engine.FindObjectsOfType<FPCamera>())
+        {
+            float d = Vector3.Distance(cam.transform.position, at);
+            if (d < reach) cam.AddShake(1f - d / reach);
+        }
     }
 }

@@ -39,7 +39,13 @@ public sealed class FPInputMap
         B("Accept1", [Key.Enter]);
         B("Accept2", pad: [GamepadButton.Start]);
         B("Menu", [Key.Tab], pad: [GamepadButton.Select]);
+        // the level's pause panel (Escape, the back key, always opens it too)
+        B("PauseGame", [Key.P], pad: [GamepadButton.Start]);
+        for (int i = 0; i < WeaponButtons.Length; i++) B(WeaponButtons[i], [i == 9 ? Key.Alpha0 : Key.Alpha1 + i]);
     }
+
+    /// <summary>"Weapon1".."Weapon10": select the weapon of that number.</summary>
+    public static readonly string[] WeaponButtons = ["Weapon1", "Weapon2", "Weapon3", "Weapon4", "Weapon5", "Weapon6", "Weapon7", "Weapon8", "Weapon9", "Weapon10"];
 
     void B(string name, Key[]? keys = null, int[]? mouse = null, GamepadButton[]? pad = null) =>
         _buttons[name] = new Binding { keys = keys ?? [], mouse = mouse ?? [], pad = pad ?? [] };
@@ -50,6 +56,10 @@ public sealed class FPInputMap
     public void SetButton(string name, Key[] keys, int[]? mouse = null, GamepadButton[]? pad = null) => B(name, keys, mouse, pad);
 
     public bool HasButton(string name) => _buttons.ContainsKey(name);
+
+    /// <summary>What a button is bound to now (empty arrays for an unknown name).</summary>
+    public (Key[] keys, int[] mouse, GamepadButton[] pad) GetBinding(string name) =>
+        _buttons.TryGetValue(name, out var b) ? (b.keys, b.mouse, b.pad) : ([], [], []);
 
     Binding? Find(string name)
     {

@@ -33,13 +33,19 @@ public class FPWeapon : FPComponent
     public Vector3 aimPosition = new(0f, -0.12f, 0.3f);
     /// <summary>Hide the model while zoomed (scoped weapons).</summary>
     public bool hideWhenZoomed;
+    /// <summary>Sway while walking: metres at a run, and how much the weapon tilts during a reload (degrees).</summary>
+    public float swayAmount = 0.012f;
+    public float reloadTilt = 28f;
+    /// <summary>The round that shows while the weapon is loaded (the rocket in the launcher's tube).</summary>
+    public SceneObject? loadedRound;
 
     public FPShooter? shooter { get; private set; }
     public bool wielded => gameObject.activeInHierarchy && Time.time >= _wieldedAt && !_reloading;
     public bool reloading => _reloading;
     public int maxAmmoCount => clipSize;
 
-    float _wieldedAt, _reloadDone, _kick;
+    float _wieldedAt, _reloadDone, _kick, _swayPhase, _tilt;
+    Quaternion _restRotation = Quaternion.Identity;
     bool _reloading, _hidden;
     FPCamera? _cam;
     Renderer[] _renderers = [];
@@ -48,6 +54,7 @@ public class FPWeapon : FPComponent
     {
         if (ammoInClip < 0) ammoInClip = clipSize;
         shooter = GetComponentInChildren<FPShooter>(true);
+        _restRotation = transform.localRotation;
     }
 
     // the model's shapes make their renderers when they wake, after this component
@@ -105,8 +112,23 @@ public class FPWeapon : FPComponent
         if (_reloading) target += new Vector3(0f, -0.12f, -0.05f);
         target.Z -= _kick;
         _kick = MathF.Max(0f, _kick - dt * 0.6f);
+        // walking sways the weapon in a figure of eight, less while aiming
+        var c = p?.controller;
+        float speed = c != null && c.grounded ? new Vector2(c.velocity.X, c.velocity.Z).Length() : 0f;
+        _swayPhase += speed * dt * 1.8f;
+        float sway = swayAmount * MathX.Clamp01(speed / 4f) * (zoom ? 0.25f : 1f);
+        target += new Vector3(MathF.Sin(_swayPhase) * sway, -MathF.Abs(MathF.Cos(_swayPhase)) * sway, 0f);
         var lp = transform.localPosition;
         transform.localPosition = lp + (target - lp) * MathX.Clamp01(dt * 16f);
+        // a reload tips the weapon over to the side and back
+        float wantTilt = _reloading ? reloadTilt : 0f;
+        _tilt += (wantTilt - _tilt) * MathX.Clamp01(dt * 10f);
+        transform.localRotation = _tilt > 0.01f ? _restRotation * MathX.Euler(_tilt * 0.4f, 0f, _tilt) : _restRotation;
+        if (loadedRound != null)
+        {
+            bool show = clipSize <= 0 || ammoInClip > 0 || _reloading && Time.time >= _reloadDone - reloadTime * 0.4f;
+            if (loadedRound.activeSelf != show) loadedRound.SetActive(show);
+        }
         // the view model belongs to the eyes: hidden behind a scope and in third person
         bool hide = (hideWhenZoomed && zoom) || (p != null && !p.isFirstPerson);
         if (hide != _hidden)

@@ -23,6 +23,12 @@ public sealed class InputState
     public float axisSensitivity = 3f, axisGravity = 3f;
     /// <summary>Pointer pixels to "Mouse X"/"Mouse Y" axis units.</summary>
     public float mouseAxisScale = 0.1f;
+    /// <summary>Keys of the "Horizontal" and "Vertical" axes (the arrow keys always work too); the player may rebind them.</summary>
+    public Key moveForward = Key.W, moveBack = Key.S, moveLeft = Key.A, moveRight = Key.D;
+    /// <summary>Stick travel (0..1) below which a gamepad stick reads as centred.</summary>
+    public float padDeadZone = 0.19f;
+    /// <summary>Right-stick look speed in "Mouse X"/"Mouse Y" units at full tilt.</summary>
+    public float padLookScale = 2f;
 
     public InputSnapshot raw => _now;
     InputSnapshot S => blocked ? Empty : _now;
@@ -77,6 +83,7 @@ public sealed class InputState
     public float GetPadAxis(GamepadAxis a) => S.padAxes[(int)a];
     public bool GetPadButton(GamepadButton b) => S.padButtons.Contains(b);
     public bool GetPadButtonDown(GamepadButton b) => S.padButtons.Contains(b) && !P.padButtons.Contains(b);
+    public bool GetPadButtonUp(GamepadButton b) => !S.padButtons.Contains(b) && P.padButtons.Contains(b);
 
     /// <summary>Named axes: "Horizontal", "Vertical" (smoothed), "Mouse X", "Mouse Y", "Mouse ScrollWheel".</summary>
     public float GetAxis(string name) => name switch
@@ -90,10 +97,10 @@ public sealed class InputState
         var s = S;
         switch (name)
         {
-            case "Horizontal": return Combine(Dir(s, Key.D, Key.Right) - Dir(s, Key.A, Key.Left), s.padAxes[(int)GamepadAxis.LeftX]);
-            case "Vertical": return Combine(Dir(s, Key.W, Key.Up) - Dir(s, Key.S, Key.Down), -s.padAxes[(int)GamepadAxis.LeftY]);
-            case "Mouse X": return s.mouseDelta.X * mouseAxisScale + s.padAxes[(int)GamepadAxis.RightX] * 2f;
-            case "Mouse Y": return s.mouseDelta.Y * mouseAxisScale - s.padAxes[(int)GamepadAxis.RightY] * 2f;
+            case "Horizontal": return Combine(Dir(s, moveRight, Key.Right) - Dir(s, moveLeft, Key.Left), s.padAxes[(int)GamepadAxis.LeftX]);
+            case "Vertical": return Combine(Dir(s, moveForward, Key.Up) - Dir(s, moveBack, Key.Down), -s.padAxes[(int)GamepadAxis.LeftY]);
+            case "Mouse X": return s.mouseDelta.X * mouseAxisScale + DeadZoned(s.padAxes[(int)GamepadAxis.RightX]) * padLookScale;
+            case "Mouse Y": return s.mouseDelta.Y * mouseAxisScale - DeadZoned(s.padAxes[(int)GamepadAxis.RightY]) * padLookScale;
             case "Mouse ScrollWheel": return s.wheel.Y * 0.1f;
             default: return 0f;
         }
@@ -101,7 +108,14 @@ public sealed class InputState
 
     static float Dir(InputSnapshot s, Key a, Key b) => s.keys.Contains(a) || s.keys.Contains(b) ? 1f : 0f;
 
-    static float Combine(float keys, float pad) => Math.Clamp(MathF.Abs(pad) > 0.19f ? keys + pad : keys, -1f, 1f);
+    float Combine(float keys, float pad) => Math.Clamp(keys + DeadZoned(pad), -1f, 1f);
+
+    /// <summary>Stick value with the dead zone cut out and the rest rescaled to reach 1 at full tilt.</summary>
+    public float DeadZoned(float v)
+    {
+        float dz = Math.Clamp(padDeadZone, 0f, 0.95f), a = MathF.Abs(v);
+        return a <= dz ? 0f : MathF.Sign(v) * MathF.Min(1f, (a - dz) / (1f - dz));
+    }
 
     void UpdateAxes(float dt)
     {

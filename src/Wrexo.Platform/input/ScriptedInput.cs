@@ -55,7 +55,14 @@ public sealed class ScriptedInput : IInputSource, IStepSource
                 using var doc = JsonDocument.Parse(line);
                 var o = doc.RootElement;
                 if (o.ValueKind != JsonValueKind.Object) throw new FormatException("a line must be a JSON object");
-                if (o.TryGetProperty("reference", out var rf)) { s.reference = Vec2(rf); continue; }
+                if (o.TryGetProperty("reference", out var rf))
+                {
+                    var r = Vec2(rf);
+                    // a zero size would turn every position into NaN
+                    if (r.X < 1f || r.Y < 1f) throw new FormatException("\"reference\" needs a width and height of at least 1");
+                    s.reference = r;
+                    continue;
+                }
                 int frame = o.TryGetProperty("frame", out var fr) ? fr.GetInt32()
                           : o.TryGetProperty("after", out var af) ? lastFrame + af.GetInt32()
                           : throw new FormatException("missing \"frame\" (or \"after\")");
@@ -67,27 +74,31 @@ public sealed class ScriptedInput : IInputSource, IStepSource
                     switch (p.Name)
                     {
                         case "frame" or "after" or "note": break;
-                        case "down": foreach (var k in p.Value.EnumerateArray()) e.down.Add(ParseKey(k.GetString()!)); break;
-                        case "up": foreach (var k in p.Value.EnumerateArray()) e.up.Add(ParseKey(k.GetString()!)); break;
+                        case "down": foreach (var k in p.Value.EnumerateArray()) e.down.Add(ParseKey(Str(k))); break;
+                        case "up": foreach (var k in p.Value.EnumerateArray()) e.up.Add(ParseKey(Str(k))); break;
                         case "tap":
-                            foreach (var k in p.Value.EnumerateArray()) { var key = ParseKey(k.GetString()!); e.down.Add(key); s.At(frame + 1).up.Add(key); }
+                            foreach (var k in p.Value.EnumerateArray()) { var key = ParseKey(Str(k)); e.down.Add(key); s.At(frame + 1).up.Add(key); }
                             break;
                         case "press": foreach (var b in p.Value.EnumerateArray()) e.press.Add(Button(b)); break;
                         case "release": foreach (var b in p.Value.EnumerateArray()) e.release.Add(Button(b)); break;
                         case "mouse": e.mouse = Vec2(p.Value); break;
                         case "delta": e.delta = Vec2(p.Value); break;
-                        case "wheel": e.wheel = new Vector2(0, p.Value.GetSingle()); break;
+                        case "wheel": e.wheel = new Vector2(0, Finite(p.Value)); break;
                         case "text": e.text = p.Value.GetString() ?? ""; break;
-                        case "dt": e.dt = p.Value.GetSingle(); break;
+                        case "dt":
+                            var dt = Finite(p.Value);
+                            if (dt <= 0f) throw new FormatException("\"dt\" must be more than 0");
+                            e.dt = dt;
+                            break;
                         case "click":
                             e.mouse = Vec2(p.Value); e.press.Add(0); s.At(frame + 1).release.Add(0);
                             break;
                         case "axes":
                             foreach (var a in p.Value.EnumerateObject())
-                                e.axes[Enum.Parse<GamepadAxis>(a.Name, true)] = a.Value.GetSingle();
+                                e.axes[Named<GamepadAxis>(a.Name)] = Finite(a.Value);
                             break;
-                        case "padDown": foreach (var b in p.Value.EnumerateArray()) e.padDown.Add(Enum.Parse<GamepadButton>(b.GetString()!, true)); break;
-                        case "padUp": foreach (var b in p.Value.EnumerateArray()) e.padUp.Add(Enum.Parse<GamepadButton>(b.GetString()!, true)); break;
+                        case "padDown": foreach (var b in p.Value.EnumerateArray()) e.padDown.Add(Named<GamepadButton>(b)); break;
+                        case "padUp": foreach (var b in p.Value.EnumerateArray()) e.padUp.Add(Named<GamepadButton>(b)); break;
                         case "touches":
                             e.touches = [];
                             foreach (var t in p.Value.EnumerateArray())
@@ -95,7 +106,7 @@ public sealed class ScriptedInput : IInputSource, IStepSource
                                 {
                                     fingerId = t.GetProperty("id").GetInt32(),
                                     position = Vec2(t.GetProperty("pos")),
-                                    phase = Enum.Parse<TouchPhase>(t.GetProperty("phase").GetString()!, true),
+                                    phase = Named<TouchPhase>(t.GetProperty("phase")),
                                 });
                             break;
                         default: throw new FormatException($"unknown field \"{p.Name}\"");
@@ -118,8 +129,24 @@ public sealed class ScriptedInput : IInputSource, IStepSource
     static Vector2 Vec2(JsonElement e)
     {
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2) throw new FormatException("expected [x, y]");
-        return new Vector2(e[0].GetSingle(), e[1].GetSingle());
+        return new Vector2(Finite(e[0]), Finite(e[1]));
     }
+
+    static float Finite(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Number) throw new FormatException("expected a number");
+        var f = e.GetSingle();
+        return float.IsFinite(f) ? f : throw new FormatException("the number is out of range");
+    }
+
+    static string Str(JsonElement e) =>
+        e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new FormatException($"expected a name in quotes, not {e.GetRawText()}");
+
+    static T Named<T>(JsonElement e) where T : struct, Enum => Named<T>(Str(e));
+
+    /// <summary>A member by name only: a number in quotes would pass Enum.Parse and index out of range later.</summary>
+    static T Named<T>(string name) where T : struct, Enum =>
+        !name.Any(char.IsDigit) && Enum.TryParse<T>(name, true, out var v) && Enum.IsDefined(v) ? v : throw new FormatException($"unknown {typeof(T).Name} \"{name}\"");
 
     public static Key ParseKey(string name)
     {

@@ -38,13 +38,15 @@ public sealed class LogFile : IDisposable
     public void Write(LogEntry e)
     {
         if (_writer == null) return;
-        var line = LogHub.Format(e);
-        long bytes = Encoding.UTF8.GetByteCount(line) + 1; // the limit is in bytes, not characters
         lock (this)
         {
-            if (_size + bytes > _maxBytes) Rotate();
-            _writer?.WriteLine(line);
-            _size += bytes;
+            foreach (var line in LogHub.FormatLines(e))
+            {
+                long bytes = Encoding.UTF8.GetByteCount(line) + 1; // the limit is in bytes, not characters
+                if (_size + bytes > _maxBytes) Rotate();
+                _writer?.WriteLine(line);
+                _size += bytes;
+            }
         }
     }
 

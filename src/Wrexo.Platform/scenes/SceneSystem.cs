@@ -51,7 +51,7 @@ public sealed class SceneSystem
     {
         var op = new AsyncLoad(name) { order = ++_requests };
         var path = library.ScenePath(name);
-        if (!File.Exists(path))
+        if (!library.SceneExists(name))
         {
             _engine.log.Error($"scene load: no scene named '{name}' ({library.Relative(path)} not found)");
             op.failed = true; op.isDone = true;
@@ -67,7 +67,7 @@ public sealed class SceneSystem
     public bool LoadNow(string name)
     {
         var path = library.ScenePath(name);
-        if (!File.Exists(path))
+        if (!library.SceneExists(name))
         {
             Fail(name, [new ContentError(library.Relative(path), "", "", $"no scene named '{name}'")]);
             return false;

@@ -98,6 +98,10 @@ public class LevelsWithoutTargetsTests
         Assert.True(w.host.LoadScene("GamePlay"));
         w.Step(5);
         Assert.Equal(objective, w.Get<Text>("Dialog/Pop/Text").text);
+        Assert.False(w.engine.allObjects.First(o => o.path == "HUD").activeSelf); // hidden behind the dialog, as on every level
+        w.Step(30);
+        new UiDriver(w).Click("Dialog/Pop/Go");
+        w.Step(2);
         Assert.Equal("4:59", w.Get<Text>("HUD/Clock/Value").text);
         Assert.Null(w.engine.Find("HUD/Score")); // no target, no score display
         w.Get<Wrexo.Game.Timer>("HUD/Timer").timeLeft = 2f; // skip to the end of the clock

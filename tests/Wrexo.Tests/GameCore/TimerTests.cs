@@ -23,7 +23,7 @@ public class TimerTests
     const string Scene = """{ "objects": [ { "name": "T", "components": [ { "type": "Text" }, { "type": "Timer", "text": { "ref": ".", "component": "Text" } } ] } ] }""";
 
     [Fact]
-    public void Countdown_flags_failure_at_one_second_and_stops_at_zero()
+    public void Countdown_flags_failure_at_one_second_and_then_reads_zero()
     {
         GameState.Reset();
         GameConstants.activeLevel = 1;
@@ -36,9 +36,7 @@ public class TimerTests
         t.timeLeft = 2.0f;
         w.host.StepUntil(() => GameConstants.isLevelFail, 120, "failure flag");
         Assert.InRange(t.timeLeft, 0.98f, 1f);
-        Assert.False(t.stop);
-        Assert.Equal("0:01", text.text);
-        w.host.StepUntil(() => t.stop, 120, "countdown stop");
+        Assert.True(t.stop);              // the failed panel must not show a second still to go
         Assert.Equal("0:00", text.text);
         w.Step(30);
         Assert.Equal("0:00", text.text);

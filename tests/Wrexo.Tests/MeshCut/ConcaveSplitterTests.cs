@@ -34,15 +34,22 @@ public class ConcaveSplitterTests
     }
 
     [Fact]
-    public void TubeCutGivesTwoBordersAndTwoCapsPerPiece()
+    public void TubeCutGivesAnAnnulus()
     {
         var rig = new CutRig(CutShapes.Tube(16, 3), Flat, convex: false);
         var s = rig.Concave;
         Assert.Equal(2, s.linkedBorders.Count);
-        // both discs are filled (the inner one is not a hole); each wall quad gives two edges, so each outline
-        // has 32 corners (half of them on straight runs) and 30 triangles
-        Assert.Equal(60, CutRig.CapTriangles(rig.upper!, -Vector3.UnitY));
-        Assert.Equal(60, CutRig.CapTriangles(rig.lower!, Vector3.UnitY));
+        // the inner outline is a hole: each wall quad gives two edges, so each outline has 32 corners, and a ring
+        // of 32 + 32 corners takes 64 triangles, none of them over the hole
+        Assert.Equal(64, CutRig.CapTriangles(rig.upper!, -Vector3.UnitY));
+        Assert.Equal(64, CutRig.CapTriangles(rig.lower!, Vector3.UnitY));
+        var v = rig.lower!.vertices;
+        var t = rig.lower.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var c = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3;
+            if (MathF.Abs(c.Y - Flat.Point.Y) < 1e-5f) Assert.True(new Vector2(c.X, c.Z).Length() > 0.45f, $"cap triangle over the hole at {c}");
+        }
         ConvexSplitterTests.AssertCapFaces(rig.upper!, -Vector3.UnitY);
         ConvexSplitterTests.AssertCapFaces(rig.lower!, Vector3.UnitY);
     }
@@ -201,7 +208,7 @@ public class ConcaveSplitterTests
     }
 
     [Fact]
-    public void CollinearNeighboursAreMeltedBeforeAnEarIsTried()
+    public void CollinearPointsStayCornersOfTheCap()
     {
         var s = Bare();
         // clockwise square with an extra point on its first side, already in chain order
@@ -209,9 +216,9 @@ public class ConcaveSplitterTests
         s.LinkEdges();
         s.CheckNormals();
         s.CreateTriangles();
-        // the melt leaves a plain square: two triangles, the point on the side is no corner of either
-        Assert.Equal(6, s.triList!.Count);
-        Assert.DoesNotContain(1, s.triList.ToArray());
+        // the point on the side stays a corner (a wall ends there): three triangles, none of them flat
+        Assert.Equal(9, s.triList!.Count);
+        Assert.Contains(1, s.triList.ToArray());
     }
 
     [Fact]

@@ -15,13 +15,15 @@ public class ConvexSplitterTests
     {
         var rig = new CutRig(CutShapes.Box(Vector3.One), Flat, convex: true);
         var s = rig.Convex;
-        // four corners on the vertical edges, four side points where the face diagonals are cut
+        // four corners on the vertical edges, four side points where the face diagonals are cut; the side points
+        // stay corners of the cap (the walls' triangles end there), so eight points give six triangles
         Assert.Equal(8, s.capInds.Count);
         var kept = s.capsSorted!.Select(i => rig.container.LocalPosition(i)).ToArray();
-        Assert.Equal(4, kept.Length);
-        foreach (var p in kept) Assert.True(MathF.Abs(MathF.Abs(p.X) - 0.5f) < 1e-6f && MathF.Abs(MathF.Abs(p.Z) - 0.5f) < 1e-6f, p.ToString());
-        Assert.Equal(2, CutRig.CapTriangles(rig.upper!, -Vector3.UnitY));
-        Assert.Equal(2, CutRig.CapTriangles(rig.lower!, Vector3.UnitY));
+        Assert.Equal(8, kept.Length);
+        foreach (var p in kept) Assert.True(MathF.Abs(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) - 0.5f) < 1e-6f, p.ToString());
+        Assert.Equal(6, CutRig.CapTriangles(rig.upper!, -Vector3.UnitY));
+        Assert.Equal(6, CutRig.CapTriangles(rig.lower!, Vector3.UnitY));
+        Assert.True(rig.Closed, "pieces not closed");
         AssertCapFaces(rig.upper!, -Vector3.UnitY);
         AssertCapFaces(rig.lower!, Vector3.UnitY);
     }
@@ -44,12 +46,15 @@ public class ConvexSplitterTests
     }
 
     [Fact]
-    public void TiltedBoxCapKeepsOnlyItsCorners()
+    public void TiltedBoxCapKeepsEveryCutPoint()
     {
         var plane = new PlaneMath(new Vector3(0.05f, 0.02f, 0), Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f)));
         var rig = new CutRig(CutShapes.Box(new Vector3(1, 2, 1)), plane, convex: true);
-        Assert.Equal(4, rig.Convex.capsSorted!.Length);
-        Assert.Equal(2, CutRig.CapTriangles(rig.upper!, -plane.Normal));
+        int n = rig.Convex.capInds.Count;
+        Assert.Equal(8, n);
+        Assert.Equal(n, rig.Convex.capsSorted!.Length);
+        Assert.Equal(n - 2, CutRig.CapTriangles(rig.upper!, -plane.Normal));
+        Assert.True(rig.Closed, "pieces not closed");
         AssertCapFaces(rig.lower!, plane.Normal);
     }
 
@@ -77,7 +82,8 @@ public class ConvexSplitterTests
     [Fact]
     public void CutPointsWithinTheToleranceAreOnePoint()
     {
-        var m = new Mesh { vertices = [new(0, -1, 0), new(0, 1, 0), new(0, -1, 0.000004f), new(0, 1, 0.000004f), new(0, -1, 0.00002f), new(0, 1, 0.00002f)] };
+        // the mesh is 2 units across: points within 0.000002 (a millionth of that) are one point
+        var m = new Mesh { vertices = [new(0, -1, 0), new(0, 1, 0), new(0, -1, 0.000001f), new(0, 1, 0.000001f), new(0, -1, 0.00002f), new(0, 1, 0.00002f)] };
         m.triangles = [];
         var c = new MeshContainer(m, CutRig.NewTransform());
         var s = new MeshSplitterConvex(c, Flat, Quaternion.Identity);
@@ -89,7 +95,7 @@ public class ConvexSplitterTests
             s.capInds.Clear();
             s.MeshSplit();
             s.AddCapIndex(c.AddLerpVertex(0, 1, 0.5f));
-            s.AddCapIndex(c.AddLerpVertex(2, 3, 0.5f)); // 0.000004 away: same point
+            s.AddCapIndex(c.AddLerpVertex(2, 3, 0.5f)); // 0.000001 away: same point
             s.AddCapIndex(c.AddLerpVertex(4, 5, 0.5f)); // 0.00002 away: a new point
             Assert.Equal(2, s.capInds.Count);
         }
@@ -140,7 +146,7 @@ public class ConvexSplitterTests
         m.triangles = [0, 3, 1, 1, 3, 4, 1, 4, 2, 2, 4, 5];
         var rig = new CutRig(m, Flat, convex: true);
         Assert.True(rig.cut);
-        Assert.Equal(2, rig.Convex.capsSorted!.Length); // start point and farthest point
+        Assert.Equal(5, rig.Convex.capsSorted!.Length); // every point on the line (diagonals too), and no area to fill
         // each of the four strip triangles gives one triangle to one side and two to the other; no cap
         Assert.Equal(18, rig.upper!.triangles.Length);
         Assert.Equal(18, rig.lower!.triangles.Length);
@@ -194,7 +200,8 @@ public class ConvexSplitterTests
         // a slab cut almost along its long side: the points after the start are all nearly straight up from it
         var plane = new PlaneMath(new Vector3(0.01f, 0, 0), Vector3.Normalize(new Vector3(1, 0, 0.02f)));
         var rig = new CutRig(CutShapes.Box(new Vector3(1, 2, 0.05f)), plane, convex: true);
-        Assert.Equal(4, rig.Convex.capsSorted!.Length);
+        Assert.Equal(rig.Convex.capInds.Count, rig.Convex.capsSorted!.Length);
+        Assert.True(rig.Closed, "pieces not closed");
         AssertCapFaces(rig.upper!, -plane.Normal);
         AssertCapFaces(rig.lower!, plane.Normal);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cleavo.MeshTools;
+using Cleavo.Shapes;
 using Cleavo.SplitterMath;
 using Wrexo.Platform;
 
@@ -24,6 +25,16 @@ internal sealed class CutRig
         setup?.Invoke(splitter);
         cut = container.SplitWith(splitter, caps);
         if (cut) { upper = container.CreateMeshUpper(); lower = container.CreateMeshLower(); }
+    }
+
+    /// <summary>Both pieces closed after welding positions within a millionth of the mesh's extent.</summary>
+    public bool Closed
+    {
+        get
+        {
+            var b = container.Mesh.bounds.size.Length();
+            return upper != null && lower != null && CutCheck.Closed(upper, 1e-6 * b, out _) && CutCheck.Closed(lower, 1e-6 * b, out _);
+        }
     }
 
     public MeshSplitterConvex Convex => (MeshSplitterConvex)splitter;

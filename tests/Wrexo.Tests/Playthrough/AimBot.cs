@@ -17,6 +17,7 @@ public sealed class AimBot : IInputSource
     readonly SceneObject _player;
     public DestructionScript? target;
     readonly Dictionary<DestructionScript, int> _given = [];
+    readonly HashSet<DestructionScript> _givenUp = [];
     int _targetFrames;
     int _aimedFrames, _scoreWhenAimed;
     FPEventHandler? _handler;
@@ -49,13 +50,13 @@ public sealed class AimBot : IInputSource
     static Vector3 Centre(DestructionScript d) => d.GetComponent<Collider>() is { enabled: true } c ? c.bounds.center : d.transform.position;
 
     bool Alive(DestructionScript d) =>
-        !(_given.TryGetValue(d, out var at) && _frame - at < 600) && !d.isDestroyed && d.gameObject.activeInHierarchy && Scoring.Contains(d.tag) && d.GetComponent<Collider>() is { enabled: true };
+        !(_given.TryGetValue(d, out var at) && (_frame - at < 600 || _givenUp.Contains(d))) && !d.isDestroyed && d.gameObject.activeInHierarchy && Scoring.Contains(d.tag) && d.GetComponent<Collider>() is { enabled: true };
 
     bool Visible(DestructionScript d)
     {
         var from = _camera.position;
         var to = Centre(d);
-        if (Vector3.Distance(from, to) > 25f) return false;
+        if (Vector3.Distance(from, to) > (_launcher ? 25f : 14f)) return false; // the rifle's spread wastes rounds further off
         if (!Wrexo.Platform.Physics.Linecast(from, to, out var hit, ignore: _player)) return true;
         for (var t = hit.collider.transform; t != null; t = t.parent) if (t == d.transform) return true;
         // loose debris in the way comes and goes; shots knock it aside
@@ -111,6 +112,41 @@ public sealed class AimBot : IInputSource
         return _pathAt < _path.Count ? _grid!.cells[_path[ahead]] : null;
     }
 
+    /// <summary>Shoots back at a living guard in sight before it wears the player down.</summary>
+    public bool huntGuards;
+    public int shotsAtGuards;
+
+    EnemyAI? Guard()
+    {
+        EnemyAI? best = null;
+        float bestD = 20f * 20f;
+        foreach (var g in _engine.FindObjectsOfType<EnemyAI>())
+        {
+            if (g.isDead || g.isDestroyed) continue;
+            var chest = g.transform.position + new Vector3(0, 1.25f, 0);
+            float d = Vector3.DistanceSquared(chest, _camera.position);
+            if (d > bestD) continue;
+            if (Wrexo.Platform.Physics.Linecast(_camera.position, chest, out var hit, ignore: _player))
+            {
+                bool part = false;
+                for (var t = hit.collider.transform; t != null && !part; t = t.parent) part = t == g.transform;
+                if (!part) continue;
+            }
+            best = g;
+            bestD = d;
+        }
+        return best;
+    }
+
+    void Shoot(InputSnapshot s, Vector3 at, int frame)
+    {
+        var local = _camera.InverseTransformDirection(at - _camera.position);
+        float yaw = MathF.Atan2(local.X, local.Z) * MathX.Rad2Deg;
+        float pitch = MathF.Atan2(local.Y, new Vector2(local.X, local.Z).Length()) * MathX.Rad2Deg;
+        s.mouseDelta = new Vector2(Math.Clamp(yaw * 0.8f, -40f, 40f), Math.Clamp(pitch * 0.8f, -25f, 25f));
+        if (MathF.Abs(yaw) < 1.5f && MathF.Abs(pitch) < 1.5f) { s.mouseButtons[0] = !_launcher || frame % 6 < 3; shotsAtGuards++; }
+    }
+
     /// <summary>Rough points of the intact items within a blast's reach of this one.</summary>
     static int Cluster(DestructionScript d, List<DestructionScript> all)
     {
@@ -159,22 +195,37 @@ public sealed class AimBot : IInputSource
         _launcher = _weapon == 0;
         if (since == 0 || frame == _switched) { s.keys.Add(WeaponKeys[_weapon]); return; }
 
+        if (huntGuards && Guard() is { } guard) { Shoot(s, guard.transform.position + new Vector3(0, 1.25f, 0), frame); return; }
         var all = _engine.FindObjectsOfType<DestructionScript>().Where(Alive).ToList();
         if (all.Count == 0) return;
         if (target != null && (_aimedFrames > 90 || _targetFrames > 180) && GameConstants.score == _scoreWhenAimed)
         {
-            _given[target] = frame; // shots do not reach it from here: try others, come back later
+            // shots do not reach it from here: try others, come back later; the second time, for good
+            if (_given.ContainsKey(target)) _givenUp.Add(target);
+            _given[target] = frame;
             target = null;
         }
         if (target == null || !Alive(target) || !Visible(target))
         {
-            _aimedFrames = 0;
-            _targetFrames = 0;
-            _scoreWhenAimed = GameConstants.score;
+            var before = target;
             var seen = all.Where(d => Visible(d) && Clearly(d));
             target = _launcher
                 ? seen.Where(d => Vector3.Distance(Centre(d), _camera.position) > 3.5f).OrderByDescending(d => Cluster(d, all)).FirstOrDefault()
                 : seen.OrderBy(d => Vector3.DistanceSquared(Centre(d), _camera.position)).FirstOrDefault();
+            // standing where the grid says an item is in sight: take it even if the view is half blocked (a passer-by,
+            // a door frame); if shots do not reach it, it is given up like any other
+            if (target == null && _grid != null && _seen != null)
+            {
+                var here = _grid.Nearest(_player.transform.position);
+                target = here < 0 ? null : _seen[here].Where(Alive).OrderBy(d => Vector3.DistanceSquared(Centre(d), _camera.position)).FirstOrDefault();
+            }
+            // the same item again keeps its count of frames spent on it, so it is given up in time
+            if (target != before)
+            {
+                _aimedFrames = 0;
+                _targetFrames = 0;
+                _scoreWhenAimed = GameConstants.score;
+            }
         }
 
         var goal = target ?? all.OrderBy(d => Vector3.DistanceSquared(Centre(d), _camera.position)).First();

@@ -31,7 +31,7 @@ public class OfficeLevelPlaythroughTests
         var grid = new WalkGrid(w.Obj($"Levels/Level{level}"), player.transform.position, ignore: player);
         Assert.True(grid.cells.Count > 100, $"walk grid of {grid.cells.Count} spots");
         // on the big floors the bot opens with the rockets: a blast wrecks what it sees around it
-        var bot = new AimBot(w.engine, player, grid) { rockets = level >= 7 };
+        var bot = new AimBot(w.engine, player, grid) { rockets = level >= 7, huntGuards = true };
         w.engine.input.source = bot;
         bool Complete() => w.engine.allObjects.Any(o => o.path == "Panels/Complete" && o.activeInHierarchy);
 
@@ -44,6 +44,6 @@ public class OfficeLevelPlaythroughTests
         Assert.Equal($"{GameConstants.score}/{target}", w.Get<Text>("HUD/Score/Value").text);
         Assert.Equal(level + 1, SettingsFile.Open(Path.Combine(w.root, "settings.json"), new LogHub()).GetInt("unlockedLevels"));
         Assert.True(w.engine.FindObjectOfType<FPWeaponHandler>()!.shotsFired > 0);
-        Console.WriteLine($"level {level} bot: score {GameConstants.score}, {w.engine.time.frameCount} frames, walked {bot.framesWalking} frames, fired on {bot.shotsHeld} frames, {bot.rocketsFired} rocket presses");
+        Console.WriteLine($"level {level} bot: score {GameConstants.score}, {w.engine.time.frameCount} frames, walked {bot.framesWalking} frames, fired on {bot.shotsHeld} frames, {bot.rocketsFired} rocket presses, {bot.shotsAtGuards} frames firing at guards");
     }
 }

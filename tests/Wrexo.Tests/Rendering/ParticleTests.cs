@@ -69,6 +69,8 @@ public class ParticleTests
     [Fact]
     public void Collisions_go_through_the_seam_and_are_reported_once_per_particle()
     {
+        // the seam is process-wide: put back the physics query the program installed, or later tests lose collisions
+        var installed = ParticleCollision.query;
         try
         {
             ComponentTypes.AddAssembly(typeof(ParticleHitCounter).Assembly);
@@ -104,6 +106,6 @@ public class ParticleTests
             Assert.Equal(1, jet.hits);
             Assert.Equal(1, w.Get<ParticleSystem>("Jet").particleCount);
         }
-        finally { ParticleCollision.query = null; }
+        finally { ParticleCollision.query = installed; }
     }
 }

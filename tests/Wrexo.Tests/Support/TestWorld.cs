@@ -30,6 +30,18 @@ public sealed class TestWorld : IDisposable
         host = new HeadlessHost(engine);
     }
 
+    /// <summary>
+    /// The game keeps run state in statics that live for the process; every world puts them back to process-start
+    /// values when it ends, so no test depends on which ran before it. (At the end, not the start: fixtures set
+    /// the level and flags before they build their world.)
+    /// </summary>
+    static void ResetProcessState()
+    {
+        Wrexo.Tests.GameCore.GameState.Reset();
+        Wrexo.Game.GameManager.ResetForTests();
+        Wrexo.Game.MobAdsNetwork.instance = null;
+    }
+
     public string ContentDir => Path.Combine(root, "content");
     public RecordingDevice device => (RecordingDevice)engine.device;
 
@@ -65,6 +77,7 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
+        ResetProcessState();
         try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         var unexpected = Errors.Where(t => !_expected.Any(x => t.Contains(x, StringComparison.Ordinal))).ToList();
         if (unexpected.Count > 0) throw new Xunit.Sdk.XunitException("unexpected errors logged:\n" + string.Join("\n", unexpected));

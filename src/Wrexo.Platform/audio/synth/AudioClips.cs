@@ -2,7 +2,7 @@ namespace Wrexo.Platform;
 
 /// <summary>
 /// The game's sounds, synthesised once per name: click, gunshot, rocket, explosion, glass, impact, wood, metal,
-/// plastic, water, score and a looping mellow music track ("music").
+/// plastic, water, score and a looping mellow music track ("music"). Samples are made on demand, never at load.
 /// </summary>
 public static class AudioClips
 {
@@ -21,10 +21,24 @@ public static class AudioClips
         lock (Gate)
         {
             if (Cache.TryGetValue(name, out var c)) return c;
-            c = new AudioClip { name = name, samples = Synth.ToPcm(Make(name), name == "music" ? 0.55f : 0.85f), frequency = Rate };
+            // made when first needed (or on a worker, see PrepareAll): loading a scene costs no synthesis
+            int count = name == "music" ? MusicLoop.SampleCount : Synth.SampleCount(name);
+            c = AudioClip.Deferred(name, count, Rate, () => Synth.ToPcm(Make(name), name == "music" ? 0.55f : 0.85f));
             Cache[name] = c;
             return c;
         }
+    }
+
+    /// <summary>
+    /// Starts making every clip on worker threads, the longest (the music, which the menu plays at once) first; for
+    /// hosts with a real audio output, called once the device is open.
+    /// </summary>
+    public static void PrepareAll()
+    {
+        var clips = new List<AudioClip>();
+        foreach (var n in Names) clips.Add(Get(n)!);
+        clips.Sort((a, b) => b.sampleCount.CompareTo(a.sampleCount));
+        foreach (var c in clips) c.Prepare();
     }
 
     static float[] Make(string name) => name switch

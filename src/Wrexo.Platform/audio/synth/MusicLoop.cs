@@ -9,12 +9,16 @@ internal static class MusicLoop
     const int R = AudioClips.Rate;
     const float Bpm = 84f;
 
+    const int Bars = 8;
+
+    /// <summary>Samples in the loop, known without rendering it.</summary>
+    public static int SampleCount => (int)(Bars * 4 * (60f / Bpm) * R);
+
     public static float[] Render()
     {
         float beat = 60f / Bpm;
-        int bars = 8;
-        float length = bars * 4 * beat;
-        int n = (int)(length * R);
+        int bars = Bars;
+        int n = SampleCount;
         var b = new float[n];
         int[][] chords = [[48, 52, 55, 59], [45, 48, 52, 55], [41, 45, 48, 52], [43, 47, 50, 52]];
         int[] bassRoot = [36, 33, 29, 31];

@@ -5,7 +5,38 @@ internal static class Synth
 {
     const int R = AudioClips.Rate;
 
-    static float[] Buf(float seconds) => new float[Math.Max(1, (int)(seconds * R))];
+    const float ClickSeconds = 0.05f;
+    const float GunshotSeconds = 0.45f;
+    const float RocketSeconds = 1.3f;
+    const float ExplosionSeconds = 2.2f;
+    const float GlassSeconds = 0.9f;
+    const float ImpactSeconds = 0.3f;
+    const float WoodSeconds = 0.35f;
+    const float MetalSeconds = 1.2f;
+    const float PlasticSeconds = 0.2f;
+    const float WaterSeconds = 1.6f;
+    const float ScoreSeconds = 0.6f;
+
+    static float[] Buf(float seconds) => new float[Samples(seconds)];
+
+    static int Samples(float seconds) => Math.Max(1, (int)(seconds * R));
+
+    /// <summary>How many samples the effect of that name has, known without making it.</summary>
+    public static int SampleCount(string name) => Samples(name switch
+    {
+        "click" => ClickSeconds,
+        "gunshot" => GunshotSeconds,
+        "rocket" => RocketSeconds,
+        "explosion" => ExplosionSeconds,
+        "glass" => GlassSeconds,
+        "impact" => ImpactSeconds,
+        "wood" => WoodSeconds,
+        "metal" => MetalSeconds,
+        "plastic" => PlasticSeconds,
+        "water" => WaterSeconds,
+        "score" => ScoreSeconds,
+        _ => 0f,
+    });
 
     /// <summary>Scales to a peak and converts to 16-bit; a silent or broken buffer stays silent.</summary>
     public static short[] ToPcm(float[] x, float peak)
@@ -52,7 +83,7 @@ internal static class Synth
 
     public static float[] Click()
     {
-        var b = Buf(0.05f);
+        var b = Buf(ClickSeconds);
         Tone(b, 1900f, 1f, 90f);
         Tone(b, 950f, 0.4f, 60f);
         return b;
@@ -60,7 +91,7 @@ internal static class Synth
 
     public static float[] Gunshot()
     {
-        var b = Buf(0.45f);
+        var b = Buf(GunshotSeconds);
         var r = new Random(11);
         Noise(b, r, 1f, 28f, 0.6f);
         Noise(b, r, 0.6f, 9f, 0.08f);
@@ -70,7 +101,7 @@ internal static class Synth
 
     public static float[] Rocket()
     {
-        var b = Buf(1.3f);
+        var b = Buf(RocketSeconds);
         var r = new Random(12);
         float y = 0f, y2 = 0f;
         for (int i = 0; i < b.Length; i++)
@@ -86,7 +117,7 @@ internal static class Synth
 
     public static float[] Explosion()
     {
-        var b = Buf(2.2f);
+        var b = Buf(ExplosionSeconds);
         var r = new Random(13);
         Noise(b, r, 1f, 2.2f, 0.05f);
         Noise(b, r, 0.5f, 12f, 0.4f);
@@ -97,7 +128,7 @@ internal static class Synth
 
     public static float[] Glass()
     {
-        var b = Buf(0.9f);
+        var b = Buf(GlassSeconds);
         var r = new Random(14);
         Noise(b, r, 0.5f, 30f, 0.9f);
         float[] partials = [2450f, 3720f, 5130f, 6310f, 7880f];
@@ -112,7 +143,7 @@ internal static class Synth
 
     public static float[] Impact()
     {
-        var b = Buf(0.3f);
+        var b = Buf(ImpactSeconds);
         var r = new Random(15);
         Tone(b, 120f, 1f, 18f, 0f, 2f);
         Noise(b, r, 0.5f, 40f, 0.25f);
@@ -121,7 +152,7 @@ internal static class Synth
 
     public static float[] Wood()
     {
-        var b = Buf(0.35f);
+        var b = Buf(WoodSeconds);
         var r = new Random(16);
         Tone(b, 310f, 1f, 22f);
         Tone(b, 540f, 0.6f, 30f);
@@ -132,7 +163,7 @@ internal static class Synth
 
     public static float[] Metal()
     {
-        var b = Buf(1.2f);
+        var b = Buf(MetalSeconds);
         var r = new Random(17);
         float f0 = 420f;
         float[] ratios = [1f, 2.76f, 5.4f, 8.93f, 13.3f];
@@ -143,7 +174,7 @@ internal static class Synth
 
     public static float[] Plastic()
     {
-        var b = Buf(0.2f);
+        var b = Buf(PlasticSeconds);
         var r = new Random(18);
         Tone(b, 880f, 0.8f, 45f);
         Tone(b, 1320f, 0.4f, 60f);
@@ -153,7 +184,7 @@ internal static class Synth
 
     public static float[] Water()
     {
-        var b = Buf(1.6f);
+        var b = Buf(WaterSeconds);
         var r = new Random(19);
         float y = 0f, hp = 0f;
         for (int i = 0; i < b.Length; i++)
@@ -172,7 +203,7 @@ internal static class Synth
 
     public static float[] Score()
     {
-        var b = Buf(0.6f);
+        var b = Buf(ScoreSeconds);
         Tone(b, 880f, 0.7f, 7f);
         Tone(b, 1760f, 0.2f, 10f);
         Tone(b, 1318.5f, 0.7f, 6f, 0.09f);

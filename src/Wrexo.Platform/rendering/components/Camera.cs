@@ -20,6 +20,8 @@ public class Camera : Component
     /// <summary>Among several main candidates, the highest depth wins.</summary>
     public float depth;
     public bool isMain;
+    /// <summary>Field of view of the view-model pass (the held weapon); 0 uses <see cref="fieldOfView"/>.</summary>
+    public float viewModelFieldOfView;
 
     /// <summary>The enabled main camera of the running engine, or null.</summary>
     public static Camera? main => Engine.HasCurrent ? RenderRegistry.Of(Engine.Current).MainCamera() : null;

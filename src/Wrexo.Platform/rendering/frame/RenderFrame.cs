@@ -23,6 +23,16 @@ public sealed class RenderFrame
     public readonly List<DrawItem> transparent = [];
     public readonly List<ParticleSystem> particles = [];
     public readonly List<LineRenderer> lines = [];
+    /// <summary>
+    /// The view model (objects on <see cref="ViewModelLayer"/>: the held weapon), drawn last over a cleared depth
+    /// buffer with its own near plane and field of view, so the world never cuts into it.
+    /// </summary>
+    public readonly List<DrawItem> viewModel = [];
+    public readonly List<DrawItem> viewModelTransparent = [];
+    public float viewModelFieldOfView = 60f;
+    public const float ViewModelNearPlane = 0.01f, ViewModelFarPlane = 20f;
+    /// <summary>The layer of view-model objects.</summary>
+    public const int ViewModelLayer = 8;
     /// <summary>The debug shapes to draw, or null while debug drawing is off.</summary>
     public DebugDraw? debug;
     public int culled;
@@ -32,7 +42,7 @@ public sealed class RenderFrame
     /// <summary>Fills this frame from the engine's scene.</summary>
     public void Build(Engine e)
     {
-        opaque.Clear(); transparent.Clear(); particles.Clear(); lines.Clear();
+        opaque.Clear(); transparent.Clear(); particles.Clear(); lines.Clear(); viewModel.Clear(); viewModelTransparent.Clear();
         culled = 0;
         var reg = RenderRegistry.Of(e);
         width = Math.Max(1, e.screen.width);
@@ -48,6 +58,7 @@ public sealed class RenderFrame
             fieldOfView = cam.fieldOfView;
             nearPlane = MathF.Max(0.001f, cam.nearClipPlane);
             farPlane = MathF.Max(nearPlane + 0.01f, cam.farClipPlane);
+            viewModelFieldOfView = cam.viewModelFieldOfView > 0f ? cam.viewModelFieldOfView : cam.fieldOfView;
         }
         clearColor = cam?.clearColor ?? environment.clearColor;
 
@@ -77,7 +88,8 @@ public sealed class RenderFrame
             if (mesh == null || mesh.vertexCount == 0) continue;
             var world = r.DrawMatrix();
             var b = Renderer.TransformBounds(mesh.bounds, world);
-            if (cam != null)
+            bool vm = r.gameObject.layer == ViewModelLayer;
+            if (cam != null && !vm)
             {
                 var c = Vector3.Transform(b.center, view);
                 float rad = b.extents.Length();
@@ -92,10 +104,12 @@ public sealed class RenderFrame
                 var m = r.MaterialFor(s);
                 if (m == null || m.isInvisible || mesh.GetTriangles(s).Length == 0) continue;
                 var item = new DrawItem { mesh = mesh, subMesh = s, material = m, world = world, distanceSqr = dist, renderer = r };
-                (m.isTransparent ? transparent : opaque).Add(item);
+                if (vm) (m.isTransparent ? viewModelTransparent : viewModel).Add(item);
+                else (m.isTransparent ? transparent : opaque).Add(item);
             }
         }
         transparent.Sort(FarToNear);
+        viewModelTransparent.Sort(FarToNear);
 
         foreach (var p in reg.particleSystems) if (p.isActiveAndEnabled && p.particleCount > 0) particles.Add(p);
         foreach (var l in reg.lines) if (l.isActiveAndEnabled && l.positionCount >= 2) lines.Add(l);

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Wrexo.Platform;
+
+namespace Wrexo.Game;
+
+/// <summary>
+/// Makes a soldier or unit visibly react to the player's shots: an effect (blood, sparks) where the round struck,
+/// a short flash of a highlight object and a sound. Reacts to strikes by "hitBox", "bullet" or "rocket" objects.
+/// </summary>
+public sealed class HitReaction : Component
+{
+    /// <summary>Effect template copied at the strike point and removed after <see cref="effectLife"/> seconds.</summary>
+    public SceneObject? effect;
+    public float effectLife = 1.2f;
+    /// <summary>Shown for <see cref="flashTime"/> seconds on each strike (an emissive shell or tint).</summary>
+    public SceneObject? flash;
+    public float flashTime = 0.09f;
+    public AudioClip? sound;
+    public float volume = 0.8f;
+
+    AudioSource? _voice;
+    readonly StrikeMemory _struck = new();
+
+    protected internal override void Awake()
+    {
+        _voice = GetComponent<AudioSource>();
+        flash?.SetActive(false);
+    }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (other.name != "hitBox" && other.tag != "bullet" && other.tag != "rocket") return;
+        if (!_struck.First(other)) return;
+        var at = other.transform.position;
+        if (effect != null)
+        {
+            var fx = Instantiate(effect, at, MathX.LookRotation(Safe(transform.position - at)));
+            fx.SetActive(true);
+            Destroy(fx, effectLife);
+        }
+        if (flash != null)
+        {
+            flash.SetActive(true);
+            CancelInvoke(nameof(endFlash));
+            Invoke(nameof(endFlash), flashTime);
+        }
+        if (sound != null && _voice is { enabled: true }) _voice.PlayOneShot(sound, volume);
+    }
+
+    public void endFlash() => flash?.SetActive(false);
+
+    static Vector3 Safe(Vector3 v) => v.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(v);
+}

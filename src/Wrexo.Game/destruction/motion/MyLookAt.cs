@@ -1,0 +1,20 @@
+using Wrexo.Platform;
+
+namespace Wrexo.Game;
+
+/// <summary>Turns the object every frame so that its forward axis points at <see cref="target"/> (world up).</summary>
+public sealed class MyLookAt : Component
+{
+    public Transform? target;
+
+    protected internal override void Start()
+    {
+        // a camera placed in a level group follows the player of the scene it is placed in
+        if (target == null) target = SceneObject.FindWithTag("Player")?.transform;
+    }
+
+    protected internal override void Update()
+    {
+        if (target != null && !target.sceneObject.isDestroyed) transform.LookAt(target);
+    }
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+using Wrexo.Platform;
+
+namespace Wrexo.Game;
+
+/// <summary>Keeps a vehicle upright: pitch and roll are removed every frame, the heading stays.</summary>
+public sealed class StraightTraffic : Component
+{
+    protected internal override void Update() =>
+        transform.localEulerAngles = new Vector3(0f, transform.localEulerAngles.Y, 0f);
+}

@@ -1,0 +1,17 @@
+using Wrexo.Platform;
+
+namespace Wrexo.Game;
+
+/// <summary>Shows the chosen one of two vehicle objects: the large one for vehicle 1, the small one for anything else.</summary>
+public sealed class SelectVehicle : Component
+{
+    public SceneObject? largeCar;
+    public SceneObject? smallCar;
+
+    protected internal override void OnEnable()
+    {
+        bool large = GameConstants.activeCharacter == 1;
+        largeCar?.SetActive(large);
+        smallCar?.SetActive(!large);
+    }
+}

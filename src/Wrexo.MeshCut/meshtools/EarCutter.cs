@@ -1,0 +1,515 @@
+namespace Cleavo.MeshTools;
+
+/// <summary>
+/// Fills one outline with holes by cutting ears, in n log n in practice: holes are bridged into the outline, and the
+/// test whether a candidate ear holds another corner only looks at corners near it along a z-order curve.
+/// Every corner is kept: a corner on a straight run is never the tip of an ear but becomes a corner of a
+/// neighbouring triangle, so the cap meets every cut point of the walls and leaves no crack. The predicates are
+/// plain sign tests on doubles, without tolerances, so the result does not depend on the outline's size.
+/// Triangles come out counter-clockwise (x right, y up) as triples of the tags given with the points.
+/// </summary>
+internal sealed class EarCutter
+{
+    // Node storage: a circular doubly linked ring over flat arrays, plus the z-order chain.
+    double[] _x = new double[64], _y = new double[64];
+    int[] _tag = new int[64], _prev = new int[64], _next = new int[64], _prevZ = new int[64], _nextZ = new int[64], _z = new int[64];
+    int _count;
+    readonly List<int> _rings = [];
+    readonly List<int> _out = [];
+    double _minX, _minY, _invSize;
+    bool _hashed;
+    long _budget;
+
+    /// <summary>Use the z-order index for the ear tests (off: test every corner; same triangles, slower).</summary>
+    public bool UseIndex = true;
+
+    /// <summary>Triangles found by the last <see cref="Run"/>, three tags each.</summary>
+    public List<int> Triangles => _out;
+
+    /// <summary>Corners that the last <see cref="Run"/> could not fill (0 when the outline was filled whole).</summary>
+    public int LeftOpen { get; private set; }
+
+    public void Clear()
+    {
+        _count = 0;
+        _rings.Clear();
+        _out.Clear();
+        LeftOpen = 0;
+    }
+
+    /// <summary>Adds a ring (the outline first, then its holes), in either sense; <paramref name="tags"/> name its points.</summary>
+    public void AddRing(ReadOnlySpan<double> xs, ReadOnlySpan<double> ys, ReadOnlySpan<int> tags, bool hole)
+    {
+        int n = xs.Length;
+        if (n < 3) return;
+        double area = 0;
+        for (int i = 0, j = n - 1; i < n; j = i++) area += (xs[j] - xs[i]) * (ys[i] + ys[j]);
+        // The outline runs counter-clockwise (area > 0 here), holes clockwise.
+        bool forward = hole ? area < 0 : area > 0;
+        int last = -1, first = -1;
+        for (int k = 0; k < n; k++)
+        {
+            int i = forward ? k : n - 1 - k;
+            last = Insert(xs[i], ys[i], tags[i], last);
+            if (first < 0) first = last;
+        }
+        // Drop a repeated closing point.
+        if (Equal(last, _next[last]) && last != _next[last]) { int nx = _next[last]; Remove(last); last = nx; }
+        _rings.Add(last);
+        _rings.Add(hole ? 1 : 0);
+    }
+
+    /// <summary>Triangulates the rings added since <see cref="Clear"/>. False when part of the outline had to be left open.</summary>
+    public bool Run()
+    {
+        _out.Clear();
+        LeftOpen = 0;
+        if (_rings.Count == 0) return true;
+        int outer = _rings[0];
+        int total = _count;
+        _budget = 64L * total * (long)Math.Max(1, Math.Log2(total + 2)) + 100_000;
+        if (_rings.Count > 2) outer = EliminateHoles(outer);
+        if (outer < 0) return true;
+        _hashed = UseIndex && total > 80;
+        if (_hashed)
+        {
+            double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
+            for (int i = 0; i < _count; i++)
+            {
+                minX = Math.Min(minX, _x[i]); minY = Math.Min(minY, _y[i]);
+                maxX = Math.Max(maxX, _x[i]); maxY = Math.Max(maxY, _y[i]);
+            }
+            double size = Math.Max(maxX - minX, maxY - minY);
+            _minX = minX; _minY = minY;
+            _invSize = size > 0 ? 32767.0 / size : 0;
+            if (!(_invSize > 0) || !double.IsFinite(_invSize)) _hashed = false;
+        }
+        EarcutLinked(outer, 0);
+        return LeftOpen == 0;
+    }
+
+    int Insert(double x, double y, int tag, int last)
+    {
+        if (_count == _x.Length) Grow();
+        int i = _count++;
+        _x[i] = x; _y[i] = y; _tag[i] = tag; _z[i] = 0; _prevZ[i] = -1; _nextZ[i] = -1;
+        if (last < 0) { _prev[i] = i; _next[i] = i; }
+        else
+        {
+            _next[i] = _next[last]; _prev[i] = last;
+            _prev[_next[last]] = i; _next[last] = i;
+        }
+        return i;
+    }
+
+    void Grow()
+    {
+        int n = _x.Length * 2;
+        Array.Resize(ref _x, n); Array.Resize(ref _y, n); Array.Resize(ref _tag, n); Array.Resize(ref _prev, n);
+        Array.Resize(ref _next, n); Array.Resize(ref _prevZ, n); Array.Resize(ref _nextZ, n); Array.Resize(ref _z, n);
+    }
+
+    void Remove(int p)
+    {
+        _prev[_next[p]] = _prev[p];
+        _next[_prev[p]] = _next[p];
+        if (_prevZ[p] >= 0) _nextZ[_prevZ[p]] = _nextZ[p];
+        if (_nextZ[p] >= 0) _prevZ[_nextZ[p]] = _prevZ[p];
+    }
+
+    bool Equal(int a, int b) => _x[a] == _x[b] && _y[a] == _y[b];
+
+    /// <summary>Negative for a counter-clockwise (convex, in a counter-clockwise ring) corner p, q, r.</summary>
+    double Area(int p, int q, int r) => (_y[q] - _y[p]) * (_x[r] - _x[q]) - (_x[q] - _x[p]) * (_y[r] - _y[q]);
+
+    /// <summary>
+    /// Removes repeated points and zero-width spikes (out and straight back), which carry no area and cannot be
+    /// ear tips. Corners on straight runs stay: dropping one would leave a crack beside the wall's edges.
+    /// </summary>
+    int FilterPoints(int start, int end = -1)
+    {
+        if (start < 0) return start;
+        if (end < 0) end = start;
+        int p = start;
+        bool again;
+        do
+        {
+            again = false;
+            if (Equal(p, _next[p]) || (Equal(_prev[p], _next[p]) && Area(_prev[p], p, _next[p]) == 0))
+            {
+                if (_next[p] == p || _next[_next[p]] == p) return -1;
+                Remove(p);
+                p = end = _prev[p];
+                if (p == _next[p]) return -1;
+                again = true;
+            }
+            else p = _next[p];
+        }
+        while (again || p != end);
+        return end;
+    }
+
+    void EarcutLinked(int ear, int pass)
+    {
+        if (ear < 0) return;
+        if (pass == 0 && _hashed) IndexCurve(ear);
+        int stop = ear;
+        while (_prev[ear] != _next[ear])
+        {
+            if (--_budget < 0) { GiveUp(ear); return; }
+            int prev = _prev[ear], next = _next[ear];
+            if (pass == 0 ? !Turns(ear) : Area(prev, ear, next) >= 0) { ear = next; if (ear == stop) { NextPass(ear, pass); return; } continue; }
+            if (_hashed ? IsEarHashed(ear) : IsEar(ear))
+            {
+                _out.Add(_tag[prev]); _out.Add(_tag[ear]); _out.Add(_tag[next]);
+                Remove(ear);
+                ear = _next[next];
+                stop = _next[next];
+                continue;
+            }
+            ear = next;
+            if (ear == stop)
+            {
+                NextPass(ear, pass);
+                return;
+            }
+        }
+    }
+
+    void NextPass(int ear, int pass)
+    {
+        if (pass == 0) EarcutLinked(FilterPoints(ear), 1);
+        else if (pass == 1) SplitEarcut(ear);
+        else GiveUp(ear);
+    }
+
+    /// <summary>
+    /// The first pass only takes ears whose tip really turns (by more than the rounding of points that lie on one
+    /// line, such as a cut across a flat face), so straight runs give no sliver triangles; later passes take any
+    /// convex tip.
+    /// </summary>
+    bool Turns(int ear)
+    {
+        int a = _prev[ear], c = _next[ear];
+        double ux = _x[ear] - _x[a], uy = _y[ear] - _y[a], wx = _x[c] - _x[ear], wy = _y[c] - _y[ear];
+        double cross = ux * wy - uy * wx;
+        return cross > 0 && cross * cross > 1e-14 * (ux * ux + uy * uy) * (wx * wx + wy * wy);
+    }
+
+    /// <summary>
+    /// What is left has no ear. If it encloses no area (a straight run traced out and back), it is closed with the
+    /// zero-area triangles that join its corners; otherwise the outline crosses itself and this part stays open.
+    /// </summary>
+    void GiveUp(int ear)
+    {
+        int n = 0;
+        double area = 0, minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
+        int p = ear;
+        do
+        {
+            n++;
+            area += (_x[_prev[p]] - _x[p]) * (_y[p] + _y[_prev[p]]);
+            minX = Math.Min(minX, _x[p]); maxX = Math.Max(maxX, _x[p]);
+            minY = Math.Min(minY, _y[p]); maxY = Math.Max(maxY, _y[p]);
+            p = _next[p];
+        }
+        while (p != ear && n <= _count);
+        double box = Math.Max(maxX - minX, maxY - minY);
+        if (Math.Abs(area) <= 1e-12 * box * box)
+        {
+            // A whole outline on one line has nothing to fill; a flat remainder of a real one closes its corners.
+            if (_out.Count == 0) return;
+            int a = ear;
+            for (int q = _next[_next[a]]; q != a; q = _next[q]) { _out.Add(_tag[a]); _out.Add(_tag[_prev[q]]); _out.Add(_tag[q]); }
+            return;
+        }
+        LeftOpen += n;
+    }
+
+    bool IsEar(int ear)
+    {
+        int a = _prev[ear], b = ear, c = _next[ear];
+        if (Area(a, b, c) >= 0) return false; // reflex, or a straight run
+        double ax = _x[a], bx = _x[b], cx = _x[c], ay = _y[a], by = _y[b], cy = _y[c];
+        double x0 = Math.Min(ax, Math.Min(bx, cx)), y0 = Math.Min(ay, Math.Min(by, cy));
+        double x1 = Math.Max(ax, Math.Max(bx, cx)), y1 = Math.Max(ay, Math.Max(by, cy));
+        for (int p = _next[c]; p != a; p = _next[p])
+        {
+            _budget--;
+            if (Blocks(p, a, b, c, x0, y0, x1, y1)) return false;
+        }
+        return true;
+    }
+
+    bool IsEarHashed(int ear)
+    {
+        int a = _prev[ear], b = ear, c = _next[ear];
+        if (Area(a, b, c) >= 0) return false;
+        double ax = _x[a], bx = _x[b], cx = _x[c], ay = _y[a], by = _y[b], cy = _y[c];
+        double x0 = Math.Min(ax, Math.Min(bx, cx)), y0 = Math.Min(ay, Math.Min(by, cy));
+        double x1 = Math.Max(ax, Math.Max(bx, cx)), y1 = Math.Max(ay, Math.Max(by, cy));
+        int minZ = ZOrder(x0, y0), maxZ = ZOrder(x1, y1);
+        int p = _prevZ[ear], n = _nextZ[ear];
+        while (p >= 0 && _z[p] >= minZ && n >= 0 && _z[n] <= maxZ)
+        {
+            _budget -= 2;
+            if (p != a && p != c && Blocks(p, a, b, c, x0, y0, x1, y1)) return false;
+            p = _prevZ[p];
+            if (n != a && n != c && Blocks(n, a, b, c, x0, y0, x1, y1)) return false;
+            n = _nextZ[n];
+        }
+        while (p >= 0 && _z[p] >= minZ)
+        {
+            _budget--;
+            if (p != a && p != c && Blocks(p, a, b, c, x0, y0, x1, y1)) return false;
+            p = _prevZ[p];
+        }
+        while (n >= 0 && _z[n] <= maxZ)
+        {
+            _budget--;
+            if (n != a && n != c && Blocks(n, a, b, c, x0, y0, x1, y1)) return false;
+            n = _nextZ[n];
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Corner p spoils the ear a, b, c when it lies inside it or on its border (a corner on the closing edge would
+    /// be left hanging), unless it is one of the ear's own corners or a copy of a made by a hole bridge.
+    /// Only corners that are not strictly convex can lie in an ear without a reflex one doing so too.
+    /// </summary>
+    bool Blocks(int p, int a, int b, int c, double x0, double y0, double x1, double y1)
+    {
+        if (p == b) return false;
+        double px = _x[p], py = _y[p];
+        if (px < x0 || px > x1 || py < y0 || py > y1) return false;
+        if (px == _x[a] && py == _y[a]) return false;
+        return PointInTriangle(_x[a], _y[a], _x[b], _y[b], _x[c], _y[c], px, py) && Area(_prev[p], p, _next[p]) >= 0;
+    }
+
+    static bool PointInTriangle(double ax, double ay, double bx, double by, double cx, double cy, double px, double py) =>
+        (cx - px) * (ay - py) >= (ax - px) * (cy - py) &&
+        (ax - px) * (by - py) >= (bx - px) * (ay - py) &&
+        (bx - px) * (cy - py) >= (cx - px) * (by - py);
+
+    void IndexCurve(int start)
+    {
+        int n = 0;
+        int p = start;
+        do { n++; p = _next[p]; } while (p != start);
+        var keys = new int[n];
+        var nodes = new int[n];
+        p = start;
+        for (int i = 0; i < n; i++)
+        {
+            _z[p] = ZOrder(_x[p], _y[p]);
+            keys[i] = _z[p];
+            nodes[i] = p;
+            p = _next[p];
+        }
+        Array.Sort(keys, nodes);
+        for (int i = 0; i < n; i++)
+        {
+            int q = nodes[i];
+            _prevZ[q] = i > 0 ? nodes[i - 1] : -1;
+            _nextZ[q] = i + 1 < n ? nodes[i + 1] : -1;
+        }
+    }
+
+    int ZOrder(double px, double py)
+    {
+        int x = (int)((px - _minX) * _invSize), y = (int)((py - _minY) * _invSize);
+        x = Math.Clamp(x, 0, 32767); y = Math.Clamp(y, 0, 32767);
+        x = (x | (x << 8)) & 0x00FF00FF; x = (x | (x << 4)) & 0x0F0F0F0F; x = (x | (x << 2)) & 0x33333333; x = (x | (x << 1)) & 0x55555555;
+        y = (y | (y << 8)) & 0x00FF00FF; y = (y | (y << 4)) & 0x0F0F0F0F; y = (y | (y << 2)) & 0x33333333; y = (y | (y << 1)) & 0x55555555;
+        return x | (y << 1);
+    }
+
+    /// <summary>No ear found: look for a diagonal that splits the rest into two parts and fill each.</summary>
+    void SplitEarcut(int start)
+    {
+        int a = start;
+        do
+        {
+            int b = _next[_next[a]];
+            while (b != _prev[a])
+            {
+                if (--_budget < 0) { GiveUp(a); return; }
+                if (_tag[a] != _tag[b] && IsValidDiagonal(a, b))
+                {
+                    int c = SplitPolygon(a, b);
+                    a = FilterPoints(a, _next[a]);
+                    c = FilterPoints(c, _next[c]);
+                    EarcutLinked(a, 0);
+                    EarcutLinked(c, 0);
+                    return;
+                }
+                b = _next[b];
+            }
+            a = _next[a];
+        }
+        while (a != start);
+        GiveUp(start);
+    }
+
+    int EliminateHoles(int outer)
+    {
+        var queue = new List<int>();
+        for (int r = 2; r < _rings.Count; r += 2) queue.Add(Leftmost(_rings[r]));
+        queue.Sort((a, b) =>
+        {
+            int c = _x[a].CompareTo(_x[b]);
+            return c != 0 ? c : _y[a].CompareTo(_y[b]);
+        });
+        foreach (int hole in queue)
+        {
+            outer = EliminateHole(hole, outer);
+            if (outer < 0) return outer;
+        }
+        return outer;
+    }
+
+    int EliminateHole(int hole, int outer)
+    {
+        int bridge = FindHoleBridge(hole, outer);
+        if (bridge < 0) { LeftOpen += RingLength(hole); return outer; }
+        int bridgeReverse = SplitPolygon(bridge, hole);
+        FilterPoints(bridgeReverse, _next[bridgeReverse]);
+        return FilterPoints(bridge, _next[bridge]);
+    }
+
+    int RingLength(int start)
+    {
+        int n = 0, p = start;
+        do { n++; p = _next[p]; } while (p != start);
+        return n;
+    }
+
+    /// <summary>A corner of the outline seen from the hole's leftmost point along a free line (David Eberly's method).</summary>
+    int FindHoleBridge(int hole, int outer)
+    {
+        int p = outer;
+        double hx = _x[hole], hy = _y[hole], qx = double.NegativeInfinity;
+        int m = -1;
+        do
+        {
+            _budget--;
+            int nx = _next[p];
+            if (hy <= _y[p] && hy >= _y[nx] && _y[nx] != _y[p])
+            {
+                double x = _x[p] + (hy - _y[p]) * (_x[nx] - _x[p]) / (_y[nx] - _y[p]);
+                if (x <= hx && x > qx)
+                {
+                    qx = x;
+                    m = _x[p] < _x[nx] ? p : nx;
+                    if (x == hx) return m;
+                }
+            }
+            p = nx;
+        }
+        while (p != outer);
+        if (m < 0) return -1;
+        int stop = m;
+        double mx = _x[m], my = _y[m], tanMin = double.PositiveInfinity;
+        p = m;
+        do
+        {
+            _budget--;
+            if (hx >= _x[p] && _x[p] >= mx && hx != _x[p] &&
+                PointInTriangle(hy < my ? hx : qx, hy, mx, my, hy < my ? qx : hx, hy, _x[p], _y[p]))
+            {
+                double tan = Math.Abs(hy - _y[p]) / (hx - _x[p]);
+                if (LocallyInside(p, hole) && (tan < tanMin || (tan == tanMin && (_x[p] > _x[m] || (_x[p] == _x[m] && SectorContainsSector(m, p))))))
+                {
+                    m = p;
+                    tanMin = tan;
+                }
+            }
+            p = _next[p];
+        }
+        while (p != stop);
+        return m;
+    }
+
+    bool SectorContainsSector(int m, int p) => Area(_prev[m], m, _prev[p]) < 0 && Area(_next[p], m, _next[m]) < 0;
+
+    int Leftmost(int start)
+    {
+        int p = start, left = start;
+        do
+        {
+            if (_x[p] < _x[left] || (_x[p] == _x[left] && _y[p] < _y[left])) left = p;
+            p = _next[p];
+        }
+        while (p != start);
+        return left;
+    }
+
+    bool IsValidDiagonal(int a, int b) =>
+        _tag[_next[a]] != _tag[b] && _tag[_prev[a]] != _tag[b] && !IntersectsPolygon(a, b) &&
+        ((LocallyInside(a, b) && LocallyInside(b, a) && MiddleInside(a, b) && (Area(_prev[a], a, _prev[b]) != 0 || Area(a, _prev[b], b) != 0)) ||
+         (Equal(a, b) && Area(_prev[a], a, _next[a]) > 0 && Area(_prev[b], b, _next[b]) > 0));
+
+    bool Intersects(int p1, int q1, int p2, int q2)
+    {
+        int o1 = Math.Sign(Area(p1, q1, p2)), o2 = Math.Sign(Area(p1, q1, q2));
+        int o3 = Math.Sign(Area(p2, q2, p1)), o4 = Math.Sign(Area(p2, q2, q1));
+        if (o1 != o2 && o3 != o4) return true;
+        if (o1 == 0 && OnSegment(p1, p2, q1)) return true;
+        if (o2 == 0 && OnSegment(p1, q2, q1)) return true;
+        if (o3 == 0 && OnSegment(p2, p1, q2)) return true;
+        if (o4 == 0 && OnSegment(p2, q1, q2)) return true;
+        return false;
+    }
+
+    bool OnSegment(int p, int q, int r) =>
+        _x[q] <= Math.Max(_x[p], _x[r]) && _x[q] >= Math.Min(_x[p], _x[r]) && _y[q] <= Math.Max(_y[p], _y[r]) && _y[q] >= Math.Min(_y[p], _y[r]);
+
+    bool IntersectsPolygon(int a, int b)
+    {
+        int p = a;
+        do
+        {
+            _budget--;
+            int nx = _next[p];
+            if (_tag[p] != _tag[a] && _tag[nx] != _tag[a] && _tag[p] != _tag[b] && _tag[nx] != _tag[b] && Intersects(p, nx, a, b)) return true;
+            p = nx;
+        }
+        while (p != a);
+        return false;
+    }
+
+    bool LocallyInside(int a, int b) =>
+        Area(_prev[a], a, _next[a]) < 0
+            ? Area(a, b, _next[a]) >= 0 && Area(a, _prev[a], b) >= 0
+            : Area(a, b, _prev[a]) < 0 || Area(a, _next[a], b) < 0;
+
+    bool MiddleInside(int a, int b)
+    {
+        int p = a;
+        bool inside = false;
+        double px = (_x[a] + _x[b]) / 2, py = (_y[a] + _y[b]) / 2;
+        do
+        {
+            int nx = _next[p];
+            if (((_y[p] > py) != (_y[nx] > py)) && _y[nx] != _y[p] && (px < (_x[nx] - _x[p]) * (py - _y[p]) / (_y[nx] - _y[p]) + _x[p]))
+                inside = !inside;
+            p = nx;
+        }
+        while (p != a);
+        return inside;
+    }
+
+    /// <summary>Joins a to b by a two-way bridge: the ring splits in two (or a hole joins the outline); returns b's copy.</summary>
+    int SplitPolygon(int a, int b)
+    {
+        int a2 = Insert(_x[a], _y[a], _tag[a], -1);
+        int b2 = Insert(_x[b], _y[b], _tag[b], -1);
+        int an = _next[a], bp = _prev[b];
+        _next[a] = b; _prev[b] = a;
+        _next[a2] = an; _prev[an] = a2;
+        _next[b2] = a2; _prev[a2] = b2;
+        _next[bp] = b2; _prev[b2] = bp;
+        return b2;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Wrexo.Platform;
+
+/// <summary>How the game window covers the screen.</summary>
+public enum DisplayMode { Windowed, Fullscreen, Borderless }

@@ -1,0 +1,40 @@
+namespace Wrexo;
+
+/// <summary>
+/// Checks the files a session reads and writes before anything starts, so that a bad path is one clear line
+/// (and exit code 2) instead of a stack trace half-way into the run.
+/// </summary>
+public static class SessionFiles
+{
+    /// <summary>The text of an input script, or an error naming the file.</summary>
+    public static string? ReadScript(string path, out string text)
+    {
+        text = "";
+        if (Directory.Exists(path)) return $"--input-script {path}: is a folder, not a script file";
+        try { text = File.ReadAllText(path); return null; }
+        catch (FileNotFoundException) { return $"--input-script {path}: no such file"; }
+        catch (DirectoryNotFoundException) { return $"--input-script {path}: no such file"; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return $"--input-script {path}: cannot be read ({ex.Message})"; }
+    }
+
+    /// <summary>Null when the path can be written (the check leaves no file behind), else the reason.</summary>
+    public static string? CheckWritable(string option, string path)
+    {
+        if (Directory.Exists(path)) return $"{option} {path}: is a folder; give a file name";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return $"{option} {path}: not a usable path ({ex.Message})"; }
+        bool existed = File.Exists(full);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"{option} {path}: cannot be written ({ex.Message})";
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Wrexo.Game;
+using Wrexo.Platform;
+
+namespace Wrexo.Tests.Playthrough;
+
+public class ReproducibilityTests
+{
+    sealed record Outcome(int score, int frames, int objects, Vector3 playerAt);
+
+    static Outcome PlayLevelOne()
+    {
+        using var w = new TestWorld(seed: 7, contentRoot: Wrexo.GameStartup.FindContentRoot(), configure: e => e.options.flags.Add("no-ads"));
+        w.engine.settings.SetInt("unlockedLevels", 1);
+        GameConstants.activeLevel = 1;
+        Assert.True(w.host.LoadScene("GamePlay"));
+        w.Step(30);
+        new UiDriver(w).Click("Dialog/Pop/Go");
+        var player = w.Obj("Player");
+        w.engine.input.source = new AimBot(w.engine, player);
+        // a fixed stretch of play, long enough for shots, breakage, debris and score
+        w.Step(20 * 60);
+        return new Outcome(GameConstants.score, w.engine.time.frameCount, w.engine.allObjects.Count(), player.transform.position);
+    }
+
+    [Fact]
+    public void The_same_seed_and_input_give_the_same_level_to_the_last_bit()
+    {
+        var first = PlayLevelOne();
+        var second = PlayLevelOne();
+        Assert.True(first.score > 0, "the bot scored nothing, so the comparison would prove little");
+        Assert.Equal(first, second);
+    }
+}
