@@ -17,5 +17,6 @@ public static class BenchCatalog
         PlayBench.Register();
         LevelLoadBench.Register();
         SoakBench.Register();
+        WreckBench.Register();
     }
 }

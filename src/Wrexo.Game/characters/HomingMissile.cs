@@ -33,7 +33,7 @@ public sealed class HomingMissile : Component
         if (homingMissile == null) return;
         if (target == null || target.sceneObject.isDestroyed)
         {
-            gpm = FindObjectOfType<GamePlayManager>();
+            gpm ??= FindObjectOfType<GamePlayManager>(); // looked up once, not every step
             target = gpm?.player?.transform;
             // the body's centre rather than its feet, so the missile closes in level with the player
             _aimOffset = target?.sceneObject.GetComponent<CapsuleCollider>()?.center ?? Vector3.Zero;

@@ -15,7 +15,8 @@ public sealed class DestructionScript : Component
     public int hitCount;
 
     const string HitTag = "hit";
-    const float RemoveDelay = 5f;
+    /// <summary>Seconds a broken item (or a dropped pane) stays before it is removed.</summary>
+    public const float RemoveDelay = 5f;
 
     DestructionFeedback? _feedback;
     Vector3 _travel;
@@ -29,6 +30,22 @@ public sealed class DestructionScript : Component
         if (gameObject.tag != "Finish") LevelStats.hits++;
         var point = collision.contacts.Length > 0 ? collision.contacts[0].point : other.transform.position;
         _travel = collision.relativeVelocity;
+        Struck(other, point);
+    }
+
+    /// <summary>
+    /// A strike without a projectile (a rocket's blast): counts and scores exactly like one "hit" projectile.
+    /// <paramref name="push"/> is the direction the blast travelled, for the feedback.
+    /// </summary>
+    public void Strike(Vector3 point, Vector3 push)
+    {
+        if (isDestroyed) return;
+        _travel = push;
+        Struck(null, point);
+    }
+
+    void Struck(SceneObject? other, Vector3 point)
+    {
         switch (gameObject.tag)
         {
             case "Finish":
@@ -52,13 +69,13 @@ public sealed class DestructionScript : Component
         }
     }
 
-    void Counted(int needed, int points, SceneObject projectile, Vector3 point)
+    void Counted(int needed, int points, SceneObject? projectile, Vector3 point)
     {
         if (++hitCount == needed) BreakStep(points, projectile, point);
         else _feedback?.Hit(point);
     }
 
-    void BreakStep(int points, SceneObject projectile, Vector3 point)
+    void BreakStep(int points, SceneObject? projectile, Vector3 point)
     {
         GameConstants.score += points;
         LevelStats.Wrecked(gameObject.tag);
@@ -72,7 +89,7 @@ public sealed class DestructionScript : Component
         _feedback?.Scored(points, point, _travel);
     }
 
-    void GlassStep(SceneObject projectile, Vector3 point)
+    void GlassStep(SceneObject? projectile, Vector3 point)
     {
         GameConstants.score += 100;
         LevelStats.Wrecked(gameObject.tag);

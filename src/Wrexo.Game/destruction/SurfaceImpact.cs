@@ -3,13 +3,18 @@ using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
-/// <summary>Walls, floors and furniture that do not break: a puff of dust (or sparks) where a "hit" projectile lands.</summary>
+/// <summary>
+/// Walls, floors and furniture that do not break: a puff of dust (or sparks) where a "hit" projectile lands, and a
+/// lasting bullet hole there on surfaces that stay put.
+/// </summary>
 public sealed class SurfaceImpact : Component
 {
     public SceneObject? effect;
     public float effectLife = 1f;
     public AudioClip? sound;
     public float volume = 0.5f;
+    /// <summary>Mark left where the projectile landed, e.g. <c>{"prefab": "office/bullet-hole"}</c>.</summary>
+    public SceneObject? mark;
 
     AudioSource? _voice;
 
@@ -29,5 +34,15 @@ public sealed class SurfaceImpact : Component
             Destroy(fx, effectLife);
         }
         if (sound != null) _voice?.PlayOneShot(sound, volume);
+        if (mark != null && collision.contacts.Length > 0 && Stays())
+        {
+            // the contact normal's sign is the engine's business: turn it towards the side the shot came from
+            var n = collision.contacts[0].normal;
+            if (Vector3.Dot(n, collision.transform.position - point) < 0f) n = -n;
+            Decals.Of(engine).Place(mark, point, n);
+        }
     }
+
+    // a hole on something that moves or shatters would hang in the air
+    bool Stays() => GetComponentInParent<Rigidbody>() is not { isKinematic: false } && GetComponentInParent<Breakable>() == null;
 }

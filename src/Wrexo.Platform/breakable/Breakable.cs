@@ -42,7 +42,13 @@ public sealed class Breakable : Component
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
-        if (isBroken || hitsToBreak <= 0 || collision.gameObject.tag != hitTag) return;
+        if (collision.gameObject.tag == hitTag) Strike();
+    }
+
+    /// <summary>One strike that counts like a collision with a <see cref="hitTag"/> object (a blast, say).</summary>
+    public void Strike()
+    {
+        if (isBroken || hitsToBreak <= 0) return;
         if (++hits == hitsToBreak) Shatter();
     }
 

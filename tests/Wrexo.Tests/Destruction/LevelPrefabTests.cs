@@ -52,18 +52,18 @@ public sealed class LevelPrefabTests(ITestOutputHelper output)
     /// Flood fill over a half-metre grid of spots where a player's capsule fits, from the start, following the floor
     /// up and down steps (stairs lead to an upper storey, so one column may hold a spot on each floor).
     /// </summary>
-    internal static List<Vector3> Walkable(SceneObject root, Vector3 start)
+    internal static List<Vector3> Walkable(SceneObject root, Vector3 start, SceneObject? ignore = null)
     {
         var bounds = new Bounds(start, Vector3.Zero);
         foreach (var c in root.GetComponentsInChildren<Collider>()) bounds.Encapsulate(c.bounds);
         const float step = 0.5f, climb = 0.4f;
         // the capsule from knee height: lower things (a step, a kerb) are climbed
-        bool Free(Vector3 p) => !Wrexo.Platform.Physics.CheckCapsule(p + new Vector3(0, 0.62f, 0), p + new Vector3(0, 1.45f, 0), 0.3f);
+        bool Free(Vector3 p) => !Wrexo.Platform.Physics.CheckCapsule(p + new Vector3(0, 0.62f, 0), p + new Vector3(0, 1.45f, 0), 0.3f, ignore: ignore);
         // the floor under a spot, within a step above or below the height we came from
         bool Ground(float x, float z, float fromY, out float y)
         {
             y = 0f;
-            if (!Wrexo.Platform.Physics.Raycast(new Vector3(x, fromY + climb + 0.05f, z), -Vector3.UnitY, out var hit, 2 * climb + 0.1f)) return false;
+            if (!Wrexo.Platform.Physics.Raycast(new Vector3(x, fromY + climb + 0.05f, z), -Vector3.UnitY, out var hit, 2 * climb + 0.1f, ignore: ignore)) return false;
             y = hit.point.Y;
             return true;
         }

@@ -43,24 +43,29 @@ public sealed class MeshFaderTests
     }
 
     [Fact]
-    public void Broken_cabinet_pieces_rest_and_fade_before_the_cabinet_is_removed()
+    public void A_broken_chair_s_small_pieces_fade_and_its_seat_and_back_stay_as_rubble_after_it_is_removed()
     {
         GameConstants.ResetForTests();
         using var w = new TestWorld(contentRoot: Shots.Root);
-        w.Load(Shots.Scene(Shots.Ground, """{ "name": "Item", "prefab": "office/cabinet" }"""));
+        w.Load(Shots.Scene(Shots.Ground, """{ "name": "Room", "children": [ { "name": "Item", "prefab": "office/chair" } ] }"""));
         w.Step(2);
-        for (int i = 0; i < 2; i++)
-        {
-            var s = Shots.FireAt(w, "Item");
-            w.Step(8);
-            SceneObject.Destroy(s);
-        }
-        Assert.Equal(400, GameConstants.score);
-        var faders = w.Obj("Item").GetComponentsInChildren<MeshFader>();
-        Assert.InRange(faders.Length, 4, 8);
+        var s = Shots.FireAt(w, "Room/Item");
+        w.Step(8);
+        SceneObject.Destroy(s);
+        Assert.Equal(100, GameConstants.score);
+        w.Step(2);
+        var faders = w.Obj("Room/Item").GetComponentsInChildren<MeshFader>();
+        Assert.Equal(["Base L", "Base R", "Post"], faders.Select(f => f.gameObject.name).Order());
         w.Step(4 * 60);
-        int fading = faders.Count(f => f.fadeOut);
-        Assert.True(fading >= faders.Length / 2, $"{fading} of {faders.Length} pieces fading within 4 s");
+        Assert.True(faders.Count(f => f.isDestroyed || f.fadeOut) >= 2, "the small pieces fade once at rest");
+
+        w.host.StepUntil(() => w.engine.Find("Room/Item") == null, 2 * 60, "the chair removed 5 s after breaking");
+        w.Step(2);
+        var rubble = w.Obj("Room").GetComponentsInChildren<Rubble>().Select(r => r.gameObject).ToList();
+        Assert.Equal(["Back", "Seat"], rubble.Select(o => o.name).Order());
+        Assert.All(rubble, o => Assert.Null(o.GetComponent<MeshFader>()));
+        w.Step(5 * 60);
+        Assert.All(rubble, o => Assert.False(o.isDestroyed));
     }
 
     static string ToHex(Color c) => $"#{(int)MathF.Round(c.r * 255):X2}{(int)MathF.Round(c.g * 255):X2}{(int)MathF.Round(c.b * 255):X2}";

@@ -74,4 +74,41 @@ public class LevelLayoutTests
         bool blocked = Wrexo.Platform.Physics.Raycast(eye, ahead, out var hit, 3f, ignore: player);
         Assert.False(blocked, $"level {level}: the view is blocked {(blocked ? hit.distance : 0):0.0} m ahead by {(blocked ? hit.collider.gameObject.path : "")}");
     }
+
+    /// <summary>The rooms each office level is played in: its objective names them (level 8: every room).</summary>
+    public static readonly TheoryData<int, string[]> Rooms = new()
+    {
+        { 1, ["Office 1"] },
+        { 2, ["Corridor West", "Kitchen"] },
+        { 3, ["Corridor", "Waiting Room"] },
+        { 4, ["Corridor West", "Reception"] },
+        { 5, ["Corridor", "Conference Room"] },
+        { 6, ["Upstairs Corridor", "Boss Room"] },
+        { 7, ["Corridor West", "Corridor", "Kitchen", "Waiting Room", "Conference Room", "Stairwell", "Upstairs Office"] },
+        { 8, ["Office 1", "Corridor West", "Corridor", "Kitchen", "Reception", "Waiting Room", "Toilets", "Conference Room", "Server Room",
+              "Stairwell", "Upstairs Office", "Upstairs Corridor", "Boss Room"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void Every_room_of_the_level_is_reached_on_foot_from_the_start(int level, string[] rooms)
+    {
+        using var w = Open(level);
+        var group = w.Obj($"Levels/Level{level}");
+        var built = group.transform.Find("Rooms")!;
+        Assert.Equal(rooms.Order(), Enumerable.Range(0, built.childCount).Select(i => built.GetChild(i).gameObject.name).Order());
+        var start = w.Obj($"Levels/Level{level}/Start").transform.position;
+        var cells = Wrexo.Tests.Destruction.LevelPrefabTests.Walkable(group, start, ignore: w.Obj("Player"));
+        var unreached = new List<string>();
+        foreach (var name in rooms)
+        {
+            // a room counts as reached when a walkable spot lies on its own floor, at its floor's height
+            var floors = built.Find(name)!.gameObject.GetComponentsInChildren<BoxCollider>()
+                .Where(c => c.gameObject.name is "Floor" or "Landing" || c.gameObject.name.StartsWith("Step")).Select(c => c.bounds).ToList();
+            Assert.NotEmpty(floors);
+            bool reached = cells.Any(p => floors.Any(b => p.X > b.min.X && p.X < b.max.X && p.Z > b.min.Z && p.Z < b.max.Z && MathF.Abs(p.Y - b.max.Y) < 0.1f));
+            if (!reached) unreached.Add(name);
+        }
+        Assert.True(unreached.Count == 0, $"level {level}: not reached on foot: {string.Join(", ", unreached)} ({cells.Count} spots walked)");
+    }
 }

@@ -41,6 +41,7 @@ public sealed class TestWorld : IDisposable
         Wrexo.Game.GameManager.ResetForTests();
         Wrexo.Game.MobAdsNetwork.instance = null;
         Wrexo.Game.FailReason.Clear();
+        FPGlobal.Reset(); // the framework's pause is process-wide too
     }
 
     public string ContentDir => Path.Combine(root, "content");
