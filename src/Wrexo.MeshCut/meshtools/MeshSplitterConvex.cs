@@ -28,8 +28,6 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
     public GrowList<int> capInds;
     readonly int[] triIndicies = new int[3];
     readonly float[] lineLerp = new float[3];
-    readonly bool[] lineHit = new bool[3];
-    readonly Vector3[] triVertices = new Vector3[3];
     readonly int[] smallTri = new int[3];
     readonly int[] bigTri = new int[6];
 

@@ -12,13 +12,13 @@ public sealed class InputRecorder : IDisposable
 {
     readonly StreamWriter _w;
     readonly InputSnapshot _last = new();
-    readonly int _width, _height;
+    readonly int _height;
 
     public InputRecorder(string path, int screenWidth, int screenHeight)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         _w = new StreamWriter(path, false, new UTF8Encoding(false));
-        _width = screenWidth; _height = screenHeight;
+        _height = screenHeight;
         _w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"reference\":[{screenWidth},{screenHeight}]}}"));
     }
 

@@ -107,15 +107,15 @@ public sealed partial class NavGrid
                 if (_stamp[ni] == _search && _closed[ni]) continue;
                 float g = _g[cur] + (k >= 4 ? 1.41421356f : 1f);
                 if (_stamp[ni] == _search && g >= _g[ni]) continue;
-                Open(ni, g, cur, goal, gx, gz);
+                Open(ni, g, cur, gx, gz);
             }
         }
         return false;
     }
 
-    void Open(int i, float g, int parent, int goal) => Open(i, g, parent, goal, goal % width, goal / width);
+    void Open(int i, float g, int parent, int goal) => Open(i, g, parent, goal % width, goal / width);
 
-    void Open(int i, float g, int parent, int goal, int gx, int gz)
+    void Open(int i, float g, int parent, int gx, int gz)
     {
         bool fresh = _stamp[i] != _search;
         if (fresh) { _stamp[i] = _search; _closed[i] = false; _heapIndex[i] = -1; }

@@ -279,7 +279,7 @@ public sealed partial class PhysicsWorld
     // ------------------------------------------------------------------ joints
 
     /// <summary>Makes or drops the library joint; false when it must wait for a step.</summary>
-    bool ResolveJoint(Joint j, bool removals)
+    bool ResolveJoint(Joint j)
     {
         bool want = j.wanted && Live(j) && !j.broken;
         if (!want)

@@ -17,8 +17,6 @@ public sealed partial class PhysicsWorld
     DynamicTree.RayCastFilterPost _rayPost = null!;
     DynamicTree.SweepCastFilterPre _sweepPre = null!;
     DynamicTree.SweepCastFilterPost _sweepPost = null!;
-    readonly List<Collider> _tmpColliders = [];
-    readonly List<RaycastHit> _tmpHits = [];
 
     void InitQueries()
     {

@@ -160,7 +160,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _dirtyJoints.Count; i++)
         {
             var j = _dirtyJoints[i];
-            if (!ResolveJoint(j, removals)) { _keptJoints.Add(j); continue; }
+            if (!ResolveJoint(j)) { _keptJoints.Add(j); continue; }
             j.queued = false;
         }
         _dirtyJoints.Clear();

@@ -6,9 +6,9 @@ namespace Wrexo.Tests.Characters;
 
 public class SoldierTests
 {
-    static string Guard(string path, int points, string extra = "") => CombatWorld.Path("Patrol", points) + $$"""
+    static string Guard(string path, int points, string extra = "") => CombatWorld.Path(path, points) + $$"""
         , { "name": "Guard", "prefab": "characters/soldier", "position": [-6, 0, 0],
-            "components": [ { "type": "PathFollower", "path": { "ref": "Patrol" }, "speed": 4 } ] } {{extra}}
+            "components": [ { "type": "PathFollower", "path": { "ref": "{{path}}" }, "speed": 4 } ] } {{extra}}
         """;
 
     [Fact]

@@ -118,7 +118,7 @@ public class ControllerTests
     public void Walking_into_a_loose_crate_pushes_it_and_it_feels_the_player()
     {
         var crate = """{ "name": "Crate", "position": [0, 0.25, 1.5], "components": [ { "type": "BoxCollider", "size": [0.5, 0.5, 0.5] }, { "type": "Rigidbody", "mass": 5 }, { "type": "HitRecorder" } ] }""";
-        var (w, c) = Make(crate, script: """{"frame": 1, "down": ["W"]}""");
+        var (w, _) = Make(crate, script: """{"frame": 1, "down": ["W"]}""");
         using (w)
         {
             w.Step(120);

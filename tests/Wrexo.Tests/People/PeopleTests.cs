@@ -149,20 +149,20 @@ public class PeopleTests
             { "type": "EnemyScript" } ] }
         """);
         var hp = w.Get<FPDamageHandler>("Civilian");
-        Fire(w, "hit");
+        Fire("hit");
         w.Step(30);
         Assert.Equal(15f, hp.currentHealth);
         Assert.Contains(w.logged, e => e.text == "1"); // the receiver's hit binding ran
         Assert.DoesNotContain(w.engine.allObjects, o => o.name == "Shot" && !o.isDestroyed); // the round is used up
-        Fire(w, "Untagged");
+        Fire("Untagged");
         w.Step(30);
         Assert.Equal(15f, hp.currentHealth);
-        Fire(w, "rocket");
+        Fire("rocket");
         w.Step(30);
         Assert.True(hp.isDead);
     }
 
-    static void Fire(TestWorld w, string tag)
+    static void Fire(string tag)
     {
         var shot = new SceneObject("Shot") { tag = tag };
         shot.transform.position = new Vector3(0, 1.2f, 2f);

@@ -86,7 +86,7 @@ public sealed class AimBot : IInputSource
     }
 
     /// <summary>The next spot of the walk to the closest intact item; a new path every two seconds or when stuck.</summary>
-    Vector3? Waypoint(List<DestructionScript> all)
+    Vector3? Waypoint()
     {
         var feet = _player.transform.position;
         _stuckFrames = Vector3.DistanceSquared(feet, _lastFeet) < 0.0004f ? _stuckFrames + 1 : 0;
@@ -230,7 +230,7 @@ public sealed class AimBot : IInputSource
 
         var goal = target ?? all.OrderBy(d => Vector3.DistanceSquared(Centre(d), _camera.position)).First();
         var aimAt = Centre(goal);
-        if (target == null && _grid != null && Waypoint(all) is { } wp) aimAt = wp + new Vector3(0, 1.5f, 0);
+        if (target == null && _grid != null && Waypoint() is { } wp) aimAt = wp + new Vector3(0, 1.5f, 0);
         else if (target != null) _path = null;
         var local = _camera.InverseTransformDirection(aimAt - _camera.position);
         float yaw = MathF.Atan2(local.X, local.Z) * MathX.Rad2Deg;

@@ -23,7 +23,6 @@ public sealed class WalkGrid
         var open = new Queue<(int x, int z, float y)>();
         (int, int, int) Key(int x, int z, float y) => (x, z, (int)MathF.Floor(y / 1.5f));
         if (!Ground(start.X, start.Z, start.Y, out var y0)) return;
-        var pending = new Dictionary<(int, int, int), (int x, int z, float y)>();
         open.Enqueue((0, 0, y0));
         var seen = new HashSet<(int, int, int)> { Key(0, 0, y0) };
         var edges = new List<((int, int, int) a, (int, int, int) b)>();

@@ -22,7 +22,7 @@ public class GamepadNavigationTests
     /// Moves the focus with the d-pad towards <paramref name="path"/> (always the direction of the target, as a player
     /// looking at the screen would) until it is there; the first press only shows the focus.
     /// </summary>
-    static void FocusTo(TestWorld w, UiDriver ui, string path, params string[] unused)
+    static void FocusTo(TestWorld w, UiDriver ui, string path)
     {
         if (Focused(w) == null) ui.Pad("DpadDown");
         UiLayer.Of(w.engine).Layout();
@@ -57,7 +57,7 @@ public class GamepadNavigationTests
         w.Step(2);
         ui.Pad("DpadDown");
         Assert.StartsWith("Canvas/Consent/Panel/", Focused(w));
-        FocusTo(w, ui, "Canvas/Consent/Panel/Accept", "DpadDown", "DpadRight");
+        FocusTo(w, ui, "Canvas/Consent/Panel/Accept");
         ui.Pad("South");
         Assert.False(Shown("Canvas/Consent"));
 

@@ -4,7 +4,7 @@ namespace Wrexo.Tests.UI;
 
 public class GuiTests
 {
-    static GuiProbe Probe(TestWorld w) => new SceneObject("Gui").AddComponent<GuiProbe>();
+    static GuiProbe Probe(TestWorld _) => new SceneObject("Gui").AddComponent<GuiProbe>();
 
     [Fact]
     public void A_button_returns_true_once_on_the_frame_of_release()
