@@ -25,7 +25,6 @@ public sealed class BuildSettings
     /// <summary>The file read, or null when none was found.</summary>
     public string? file { get; private set; }
     public IReadOnlyList<string> problems => _problems;
-    /// <summary>Signs the analytics store; never logged or printed.</summary>
 
     /// <summary>The settings of this build, read once per process (problems are logged then).</summary>
     public static BuildSettings Current
