@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Wrexo.Platform;
 
 namespace Wrexo.Bench;
 

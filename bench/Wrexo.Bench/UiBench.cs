@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Bench;
 
@@ -32,7 +31,7 @@ public static class UiBench
     sealed class GuiLoad : Component
     {
         float _h, _v = 70f;
-        protected internal override void OnGUI()
+        protected override void OnGUI()
         {
             for (int i = 0; i < 6; i++) GUI.Button(new Rect(40 + 110 * i, 40, 100, 100), "Icon");
             _v = GUI.VerticalScrollbar(new Rect(1800, 40, 50, 800), _v, 7f, 70f, 0f);

@@ -3,6 +3,8 @@ using RL = Raylib_cs;
 
 namespace Wrexo.Platform.Raylib;
 
+using Wrexo.Platform.MathX;
+
 /// <summary>Conversions between the engine's types and raylib's.</summary>
 internal static class Conv
 {

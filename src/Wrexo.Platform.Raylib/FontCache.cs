@@ -1,7 +1,9 @@
-using RL = Raylib_cs;
 using R = Raylib_cs.Raylib;
+using RL = Raylib_cs;
 
 namespace Wrexo.Platform.Raylib;
+
+using Wrexo.Platform.Logging;
 
 /// <summary>
 /// The shipped TTF fonts rasterised per size bucket (so text is crisp at any size), Latin-1 plus a few symbols.

@@ -2,6 +2,8 @@ using RL = Raylib_cs;
 
 namespace Wrexo.Platform.Raylib;
 
+using Wrexo.Platform.Input;
+
 /// <summary>raylib key codes for the engine's keys.</summary>
 internal static class KeyMap
 {

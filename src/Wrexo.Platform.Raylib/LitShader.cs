@@ -1,8 +1,10 @@
 using System.Numerics;
-using RL = Raylib_cs;
 using R = Raylib_cs.Raylib;
+using RL = Raylib_cs;
 
 namespace Wrexo.Platform.Raylib;
+
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// The surface shader (GLSL 330): texture × colour × vertex colour, one directional light with a soft sky/ground

@@ -1,8 +1,10 @@
 using System.Numerics;
-using RL = Raylib_cs;
 using R = Raylib_cs.Raylib;
+using RL = Raylib_cs;
 
 namespace Wrexo.Platform.Raylib;
+
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's meshes: every sub-mesh in chunks of at most 65,535 vertices (16-bit indices). A mesh

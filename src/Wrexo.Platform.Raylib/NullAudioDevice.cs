@@ -2,6 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace Wrexo.Platform.Raylib;
 
+using Wrexo.Platform.Logging;
+
 /// <summary>
 /// On a Linux machine without a sound card, points ALSA at a null device so the audio path still runs (silently)
 /// instead of failing with a page of device errors.

@@ -1,7 +1,9 @@
-using RL = Raylib_cs;
 using R = Raylib_cs.Raylib;
+using RL = Raylib_cs;
 
 namespace Wrexo.Platform.Raylib;
+
+using Wrexo.Platform.Audio;
 
 /// <summary>
 /// Plays clips on the audio device: each clip is loaded once as a sound plus up to seven aliases so it can overlap

@@ -1,8 +1,11 @@
 using System.Numerics;
-using RL = Raylib_cs;
 using R = Raylib_cs.Raylib;
 
 namespace Wrexo.Platform.Raylib;
+
+using Wrexo.Platform.Logging;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>2D drawing in window pixels (origin top-left) for the UI, GUI and overlays.</summary>
 internal sealed class RaylibDraw2D : IDraw2D, IDisposable

@@ -1,9 +1,11 @@
 using System.Numerics;
 using System.Text;
-using RL = Raylib_cs;
 using R = Raylib_cs.Raylib;
+using RL = Raylib_cs;
 
 namespace Wrexo.Platform.Raylib;
+
+using Wrexo.Platform.Input;
 
 /// <summary>
 /// Reads the window's keyboard, mouse and first gamepad into the engine's snapshot: pointer in pixels with the

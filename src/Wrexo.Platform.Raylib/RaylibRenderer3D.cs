@@ -1,9 +1,13 @@
 using System.Numerics;
-using RL = Raylib_cs;
 using R = Raylib_cs.Raylib;
+using RL = Raylib_cs;
 using Rlgl = Raylib_cs.Rlgl;
 
 namespace Wrexo.Platform.Raylib;
+
+using Wrexo.Platform.Logging;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// Draws a <see cref="RenderFrame"/> with raylib: the left-handed world is mirrored once in the view (z → −z) and

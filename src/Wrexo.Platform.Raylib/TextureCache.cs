@@ -1,7 +1,9 @@
-using RL = Raylib_cs;
 using R = Raylib_cs.Raylib;
+using RL = Raylib_cs;
 
 namespace Wrexo.Platform.Raylib;
+
+using Wrexo.Platform.Rendering;
 
 /// <summary>GPU copies of the engine's CPU textures, uploaded on first use and refreshed when their version changes.</summary>
 internal sealed unsafe class TextureCache : IDisposable

@@ -1,9 +1,17 @@
 using System.Globalization;
-using RL = Raylib_cs;
 using R = Raylib_cs.Raylib;
+using RL = Raylib_cs;
 using Rlgl = Raylib_cs.Rlgl;
 
 namespace Wrexo.Platform.Raylib;
+
+using Wrexo.Platform.Audio;
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Input;
+using Wrexo.Platform.Logging;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
+using Wrexo.Platform.UI;
 
 /// <summary>
 /// Runs the engine in a native window: real frame time into <see cref="Engine.Frame"/>, the 3D pass, the 2D layers,

@@ -1,5 +1,8 @@
 namespace Wrexo.Platform.Raylib;
 
+using Wrexo.Platform.Input;
+using Wrexo.Platform.Rendering;
+
 /// <summary>How the window runs: what to load, how long, what to capture.</summary>
 public sealed class WindowOptions
 {

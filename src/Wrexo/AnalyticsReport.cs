@@ -1,6 +1,4 @@
 using System.Globalization;
-using Wrexo.Game;
-using Wrexo.Platform;
 
 namespace Wrexo;
 

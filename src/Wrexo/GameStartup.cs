@@ -1,6 +1,3 @@
-using System.Reflection;
-using Wrexo.Platform;
-
 namespace Wrexo;
 
 /// <summary>Builds the engine the way the game runs it: log file, settings, device, content and component types.</summary>

@@ -1,4 +1,3 @@
 using Wrexo;
-using Wrexo.Platform;
 
 return Launcher.Run(args);

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Wrexo.Game;
-using Wrexo.Platform;
 
 namespace Wrexo;
 

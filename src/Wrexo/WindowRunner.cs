@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 using Wrexo.Platform.Raylib;
 
 namespace Wrexo;

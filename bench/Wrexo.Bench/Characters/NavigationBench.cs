@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Bench;
 

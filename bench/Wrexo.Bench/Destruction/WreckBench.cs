@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Wrexo.Game;
-using Wrexo.Platform;
 
 namespace Wrexo.Bench;
 

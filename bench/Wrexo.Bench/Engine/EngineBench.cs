@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Wrexo.Platform;
 
 namespace Wrexo.Bench;
 
@@ -17,7 +16,7 @@ public static class EngineBench
         public float speed = 1f;
         public void Never() { }
         public System.Collections.IEnumerator Idle() { yield return new WaitForSeconds(1e6f); }
-        protected internal override void Update()
+        protected override void Update()
         {
             var p = transform.position;
             p.Y += speed * Time.deltaTime;
@@ -29,8 +28,8 @@ public static class EngineBench
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 5000;
         int objects = args.Length > 1 && int.TryParse(args[1], out var m) ? m : 2000;
-        var engine = new Wrexo.Platform.Engine();
-        Wrexo.Platform.Engine.Current = engine;
+        var engine = new Wrexo.Platform.Core.Engine();
+        Wrexo.Platform.Core.Engine.Current = engine;
         bool timers = !(args.Length > 2 && args[2] == "plain");
         for (int i = 0; i < objects; i++)
         {

@@ -4,7 +4,6 @@ using System.Numerics;
 using Cleavo.MeshTools;
 using Cleavo.Shapes;
 using Cleavo.SplitterMath;
-using Wrexo.Platform;
 
 namespace Wrexo.Bench.MeshCut;
 

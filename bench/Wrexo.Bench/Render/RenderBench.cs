@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Wrexo.Platform;
 using Wrexo.Platform.Raylib;
 
 namespace Wrexo.Bench;
@@ -97,7 +96,7 @@ public static class RenderBench
     {
         public Transform? bone;
         public float phase;
-        protected internal override void Update()
+        protected override void Update()
         {
             if (bone != null) bone.localRotation = MathX.Euler(0, 0, 50f * MathF.Sin(Time.time * 3f + phase));
         }

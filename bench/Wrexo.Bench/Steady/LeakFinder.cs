@@ -72,7 +72,7 @@ public static class LeakFinder
     }
 
     /// <summary>Every object and component of an engine's current objects, to watch after the next load.</summary>
-    public static HashSet<object> Snapshot(Wrexo.Platform.Engine e)
+    public static HashSet<object> Snapshot(Wrexo.Platform.Core.Engine e)
     {
         var set = new HashSet<object>(ReferenceEqualityComparer.Instance);
         foreach (var o in e.allObjects) { set.Add(o); foreach (var c in o.components) set.Add(c); }

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -17,7 +16,7 @@ public sealed class AimScript : Component
 
     System.Numerics.Quaternion _offset = System.Numerics.Quaternion.Identity;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         anim = GetComponent<Animator>();
         chest = anim?.GetBoneTransform(HumanBone.RightLowerArm);
@@ -25,7 +24,7 @@ public sealed class AimScript : Component
         _offset = MathX.Euler(Offset);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (chest == null || Target == null || Target.sceneObject.isDestroyed) return;
         chest.LookAt(Target.position, System.Numerics.Vector3.UnitY);

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -23,9 +22,9 @@ public sealed class Enemy : Component
 
     readonly StrikeMemory _struck = new();
 
-    protected internal override void Start() => gpm ??= CombatScene.Manager();
+    protected override void Start() => gpm ??= CombatScene.Manager();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (tag != "Enemy") return;
         // a round touching the trigger volume and the hull in one step is one strike
@@ -60,7 +59,7 @@ public sealed class Enemy : Component
         Destroy(gameObject, 6f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!isSinking) return;
         transform.Translate(new System.Numerics.Vector3(0f, -maxSpeed * Time.deltaTime, 0f), Space.Self);

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -21,7 +20,7 @@ public sealed class EnemyAI : Component
     MuzzleFire[] _guns = [];
     bool _shownDetected;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _anim = GetComponent<Animator>();
         _body = GetComponent<Rigidbody>();
@@ -30,7 +29,7 @@ public sealed class EnemyAI : Component
         _guns = GetComponentsInChildren<MuzzleFire>(true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (isDead)
         {
@@ -84,7 +83,7 @@ public sealed class EnemyAI : Component
 
     public void destroyBody() => Destroy(gameObject);
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         Log.Debug("other is: " + other.tag + " other name is: " + other.name);
         if (other.name != "hitBox") return;

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -13,9 +12,9 @@ public sealed class EnemyCheckPoints : Component
     public GamePlayManager? gpm;
     public int enemyHitCount;
 
-    protected internal override void Start() => gpm ??= CombatScene.Manager();
+    protected override void Start() => gpm ??= CombatScene.Manager();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.tag != "enemy") return;
         if (tag == "enemyCheckPoints")

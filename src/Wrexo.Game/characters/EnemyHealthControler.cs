@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -12,14 +11,14 @@ public sealed class EnemyHealthControler : Component
 
     Image? _image;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         m_Enemy_health = GetComponentInParent<FPDamageHandler>();
         if (m_Enemy_health != null) health = m_Enemy_health.currentHealth;
         _image = GetComponent<Image>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var h = m_Enemy_health;
         if (h == null || _image == null || h.isDestroyed) return;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -28,7 +27,7 @@ public sealed class HomingMissile : Component
     bool _spent, _doomed;
     Vector3 _aimOffset;
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (homingMissile == null) return;
         if (target == null || target.sceneObject.isDestroyed)
@@ -65,7 +64,7 @@ public sealed class HomingMissile : Component
         Destroy(voice, missileClip.length + 0.1f);
     }
 
-    protected internal override void OnCollisionEnter(Collision collision) => StartCoroutine(Impact(collision.gameObject));
+    protected override void OnCollisionEnter(Collision collision) => StartCoroutine(Impact(collision.gameObject));
 
     IEnumerator Impact(SceneObject other)
     {

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -10,9 +9,9 @@ public sealed class IKHandling : Component
     public float IKWeight = 1f;
     public Transform? IKTarget;
 
-    protected internal override void Start() => anim = GetComponent<Animator>();
+    protected override void Start() => anim = GetComponent<Animator>();
 
-    protected internal override void OnAnimatorIK(int layerIndex)
+    protected override void OnAnimatorIK(int layerIndex)
     {
         if (anim == null || IKTarget == null) return;
         anim.SetIKPositionWeight(AvatarIKGoal.RightHand, IKWeight);

@@ -1,5 +1,4 @@
 using System.Collections;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -33,7 +32,7 @@ public sealed class MuzzleFire : Component
 
     SceneObject? _owner;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gunAudio = GetComponent<AudioSource>();
         gpm ??= CombatScene.Manager();

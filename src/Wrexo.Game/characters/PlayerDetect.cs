@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -19,7 +18,7 @@ public sealed class PlayerDetect : Component
 
     EnemyAI? _ai;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _ai = GetComponentInParent<EnemyAI>();
         // relative to the soldier, so the sweep turns with it as it walks
@@ -28,7 +27,7 @@ public sealed class PlayerDetect : Component
         pointB = e - new Vector3(0f, Angle, 0f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float t = MathX.PingPong(Time.time * speed, 1f);
         transform.localEulerAngles = pointA + (pointB - pointA) * t;

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -9,9 +8,9 @@ public sealed class PlayersHealth : Component
     /// <summary>Owner of the health bar; found in the scene when not set.</summary>
     public GamePlayManager? gpm;
 
-    protected internal override void Start() => gpm ??= CombatScene.Manager();
+    protected override void Start() => gpm ??= CombatScene.Manager();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (tag != "Action" || other.tag != "Player" || gpm?.healthBar == null) return;
         DamageFeedback.ReportSource(transform.position);

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -7,9 +6,9 @@ public class Projectile : Component
 {
     public float timer;
 
-    protected internal override void Start() => timer = 5f;
+    protected override void Start() => timer = 5f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (timer > 0f) timer -= Time.deltaTime;
         else Destroy(gameObject);

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -14,9 +13,9 @@ public sealed class CountdownWarning : Component
     Color _normal;
     bool _warned;
 
-    protected internal override void Start() { if (text != null) _normal = text.color; }
+    protected override void Start() { if (text != null) _normal = text.color; }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (timer == null || text == null) return;
         bool warn = timer.timeLeft < below;

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -15,7 +14,7 @@ public sealed class DialogScript : Component
 
     Animator? Anim => _anim ??= GetComponentInChildren<Animator>(true);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_opened) return;
         _opened = true;

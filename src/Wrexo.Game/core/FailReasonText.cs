@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -9,7 +8,7 @@ public sealed class FailReasonText : Component
     /// <summary>Shown when nothing gave a reason.</summary>
     public string fallback = "The level is lost this time.";
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var t = text ?? GetComponent<Text>();
         if (t != null) t.text = FailReason.current.Length > 0 ? FailReason.current : fallback;

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -10,6 +9,6 @@ public sealed class FreeCursorWhileShown : Component
 {
     public FPInput1? input;
 
-    protected internal override void OnEnable() { if (input != null) input.MouseCursorForced = true; }
-    protected internal override void OnDisable() { if (input != null) input.MouseCursorForced = false; }
+    protected override void OnEnable() { if (input != null) input.MouseCursorForced = true; }
+    protected override void OnDisable() { if (input != null) input.MouseCursorForced = false; }
 }

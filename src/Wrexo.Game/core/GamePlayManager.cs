@@ -1,5 +1,4 @@
 using System.Globalization;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -42,13 +41,13 @@ public sealed class GamePlayManager : Component
     bool oneTimeCheck;
     int _shownScore = int.MinValue, _shownTarget = int.MinValue;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var music = SceneObject.FindWithTag("Music")?.GetComponent<AudioSource>();
         if (music != null) music.volume = 0.15f;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         GameConstants.isLevelComplete = false;
         GameConstants.isLevelFail = false;
@@ -65,7 +64,7 @@ public sealed class GamePlayManager : Component
         Time.timeScale = 1f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         if (GameConstants.isLevelFail && !oneTimeCheck)
@@ -289,7 +288,7 @@ public sealed class GamePlayManager : Component
         Tween.CameraFadeTo(Tween.Hash("amount", 0f, "time", 0.8f));
     }
 
-    protected internal override void OnApplicationQuit()
+    protected override void OnApplicationQuit()
     {
         Log.Info("min: " + (Time.realtimeSinceStartup / 60f).ToString(CultureInfo.InvariantCulture));
         SettingsStore.Save();

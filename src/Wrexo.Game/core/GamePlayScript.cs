@@ -1,5 +1,4 @@
 using System.Collections;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -26,7 +25,7 @@ public sealed class GamePlayScript : Component
     SniperScript?[] _zooms = [];
     bool _hudOut;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         AudioListener.pause = false;
         Time.timeScale = 1f;
@@ -37,7 +36,7 @@ public sealed class GamePlayScript : Component
         for (int i = 0; i < guns.Length; i++) _zooms[i] = guns[i]?.GetComponent<SniperScript>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Static = this;
         AudioListener.pause = false;
@@ -46,12 +45,12 @@ public sealed class GamePlayScript : Component
         ColorChangeToZero();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Static == this) Static = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         var gm = GameManager.Instance;

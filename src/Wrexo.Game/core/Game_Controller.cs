@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -16,9 +15,9 @@ public sealed class Game_Controller : Component
     /// <summary>Weapon-unlocked message.</summary>
     public SceneObject? UnlockMessage;
 
-    protected internal override void OnEnable() => Static = this;
+    protected override void OnEnable() => Static = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Static == this) Static = null;
     }

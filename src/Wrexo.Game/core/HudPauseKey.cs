@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -7,7 +6,7 @@ public sealed class HudPauseKey : Component
 {
     public GamePlayScript? hud;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (hud == null || !(Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P))) return;
         var gm = GameManager.Instance;

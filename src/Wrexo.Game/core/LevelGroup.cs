@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -21,7 +20,7 @@ public sealed class LevelGroup : Component
 
     bool Mine => GameConstants.activeLevel == level && group != null;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_done || !Mine) return;
         _done = true;
@@ -33,7 +32,7 @@ public sealed class LevelGroup : Component
         gpm?.dialogScript?.gameObject.SetActive(true);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!_done) return;
         // the manager shows its fallback room for levels it has no group for; this level has one

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -20,7 +19,7 @@ public sealed class LevelManager : Component
 
     bool _done;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_done) return;
         _done = true;

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -13,7 +12,7 @@ public sealed class PauseShortcut : Component
     /// <summary>The in-level options screen.</summary>
     public SceneObject? optionsPanel;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (gpm == null || GameConstants.isLevelComplete || GameConstants.isLevelFail) return;
         if (optionsPanel != null && optionsPanel.activeSelf) return;

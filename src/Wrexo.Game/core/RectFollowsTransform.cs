@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -15,9 +14,9 @@ public sealed class RectFollowsTransform : Component
     RectTransform? _rect;
     Vector3 _last = new(float.NaN);
 
-    protected internal override void Awake() => _rect = GetComponent<RectTransform>();
+    protected override void Awake() => _rect = GetComponent<RectTransform>();
 
-    protected internal override void LateUpdate() => Apply();
+    protected override void LateUpdate() => Apply();
 
     /// <summary>Writes the anchored position now (it is also written after every frame's updates).</summary>
     public void Apply()
@@ -29,5 +28,5 @@ public sealed class RectFollowsTransform : Component
         _rect.anchoredPosition = origin + new Vector2(p.X, -p.Y) * pixelsPerUnit;
     }
 
-    protected internal override void OnEnable() { _last = new Vector3(float.NaN); Apply(); }
+    protected override void OnEnable() { _last = new Vector3(float.NaN); Apply(); }
 }

@@ -1,11 +1,10 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
 /// <summary>Hides its object (the score display) on levels that have no score target.</summary>
 public sealed class ShowForScoredLevels : Component
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!LevelTable.HasTarget(GameConstants.activeLevel)) gameObject.SetActive(false);
     }

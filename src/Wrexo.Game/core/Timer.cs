@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -19,9 +18,9 @@ public sealed class Timer : Component
     string? _shownText;
     static readonly WaitForSeconds Refresh = new(0.2f);
 
-    protected internal override void Start() => startTimer(LevelTable.TimeLimit(GameConstants.activeLevel));
+    protected override void Start() => startTimer(LevelTable.TimeLimit(GameConstants.activeLevel));
 
-    protected internal override void Update() => Step();
+    protected override void Update() => Step();
 
     public void startTimer(float from)
     {

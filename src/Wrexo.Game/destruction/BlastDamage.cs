@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -25,7 +24,7 @@ public sealed class BlastDamage : Component
 
     Rigidbody? _body;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _explosive = GetComponent<FPExplosive>();
         _body = GetComponent<Rigidbody>();
@@ -33,12 +32,12 @@ public sealed class BlastDamage : Component
     }
 
     // the way it flies, taken before a contact can turn the body round
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!_touched && _body != null && _body.velocity.LengthSquared() > 0.01f) _travel = Vector3.Normalize(_body.velocity);
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (_touched) return;
         _touched = true;
@@ -46,7 +45,7 @@ public sealed class BlastDamage : Component
     }
 
     // the explosive removes the rocket as it goes off, whether on contact or by its fuse
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_done || _explosive == null || !_explosive.exploded) return;
         _done = true;
@@ -58,7 +57,7 @@ public sealed class BlastDamage : Component
     /// <summary>Strikes everything destructible in sight of <paramref name="at"/>; returns how many were struck.</summary>
     public static int Blast(Vector3 at, float radius, SceneObject? ignore, Vector3 travel)
     {
-        int n = Wrexo.Platform.Physics.OverlapSphereNonAlloc(at, radius, Near, ignore: ignore);
+        int n = Physics.OverlapSphereNonAlloc(at, radius, Near, ignore: ignore);
         Struck.Clear();
         int count = 0;
         for (int i = 0; i < n; i++)
@@ -96,7 +95,7 @@ public sealed class BlastDamage : Component
 
     static bool Clear(Vector3 from, Vector3 to, SceneObject item, SceneObject? ignore)
     {
-        if (!Wrexo.Platform.Physics.Linecast(from, to, out var hit, ignore: ignore)) return true;
+        if (!Physics.Linecast(from, to, out var hit, ignore: ignore)) return true;
         for (var t = hit.collider.transform; t != null; t = t.parent) if (t.gameObject == item) return true;
         // loose debris does not shield; anything static or kinematic does
         return hit.collider.attachedRigidbody is { isKinematic: false } && hit.distance > 0.3f && Clear(hit.point + Vector3.Normalize(to - from) * 0.05f, to, item, ignore);
@@ -105,9 +104,9 @@ public sealed class BlastDamage : Component
     void Scorch(Vector3 at)
     {
         var decals = Decals.Of(engine);
-        if (Wrexo.Platform.Physics.Raycast(at, -Vector3.UnitY, out var floor, 2.5f, ignore: gameObject))
+        if (Physics.Raycast(at, -Vector3.UnitY, out var floor, 2.5f, ignore: gameObject))
             decals.Place(scorch!, floor.point, floor.normal, 1f + 0.6f * (1f - floor.distance / 2.5f));
-        if (_touched && Wrexo.Platform.Physics.Raycast(at, _travel, out var face, 1f, ignore: gameObject) && MathF.Abs(face.normal.Y) < 0.7f)
+        if (_touched && Physics.Raycast(at, _travel, out var face, 1f, ignore: gameObject) && MathF.Abs(face.normal.Y) < 0.7f)
             decals.Place(scorch!, face.point, face.normal, 1.2f);
     }
 }

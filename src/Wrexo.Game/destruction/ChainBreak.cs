@@ -1,11 +1,10 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
 /// <summary>A hanging object on a joint (a lamp on its chain): breaking the joint fails the level.</summary>
 public sealed class ChainBreak : Component
 {
-    protected internal override void OnJointBreak(float breakForce)
+    protected override void OnJointBreak(float breakForce)
     {
         FailReason.Set(FailReason.Chain);
         GameConstants.isLevelFail = true;

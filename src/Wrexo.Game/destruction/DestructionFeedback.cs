@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -27,7 +26,7 @@ public sealed class DestructionFeedback : Component
 
     AudioSource? _voice;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _voice = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -21,9 +20,9 @@ public sealed class DestructionScript : Component
     DestructionFeedback? _feedback;
     Vector3 _travel;
 
-    protected internal override void Awake() => _feedback = GetComponent<DestructionFeedback>();
+    protected override void Awake() => _feedback = GetComponent<DestructionFeedback>();
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.gameObject;
         if (other.tag != HitTag) return;

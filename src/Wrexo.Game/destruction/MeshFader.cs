@@ -1,5 +1,4 @@
 using System.Collections;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -14,9 +13,9 @@ public sealed class MeshFader : Component
 
     Rigidbody? _rb;
 
-    protected internal override void Awake() => _rb = GetComponent<Rigidbody>();
+    protected override void Awake() => _rb = GetComponent<Rigidbody>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (fadeOut || _rb == null || !_rb.IsSleeping()) return;
         fadeOut = true;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -17,7 +16,7 @@ public sealed class Rubble : Component
 
     sealed class Kept { public readonly Queue<SceneObject> pieces = new(); }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var s = transform.lossyScale;
         if (s.X * s.Y * s.Z < keepVolume) return;

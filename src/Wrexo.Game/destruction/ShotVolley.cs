@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -19,7 +18,7 @@ public sealed class ShotVolley : Component
     public float speed = 60f;
     public float bulletMass = 0.05f;
 
-    protected internal override void Start() => StartCoroutine(Fire());
+    protected override void Start() => StartCoroutine(Fire());
 
     IEnumerator Fire()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -18,12 +17,12 @@ public sealed class SurfaceImpact : Component
 
     AudioSource? _voice;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (sound != null) _voice = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.gameObject.tag != "hit") return;
         var point = collision.contacts.Length > 0 ? collision.contacts[0].point : collision.transform.position;

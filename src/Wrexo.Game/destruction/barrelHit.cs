@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -25,9 +24,9 @@ public sealed class barrelHit : Component
 
     Rigidbody? _rb;
 
-    protected internal override void Awake() => _rb = GetComponent<Rigidbody>();
+    protected override void Awake() => _rb = GetComponent<Rigidbody>();
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.gameObject.tag != "Player") return;
         switch (gameObject.tag)
@@ -85,7 +84,7 @@ public sealed class barrelHit : Component
         Invoke("destroyed", 3f);
     }
 
-    public new void destroyed()
+    public void destroyed()
     {
         explode?.Play();
         gameObject.SetActive(false);

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -9,7 +8,7 @@ public sealed class BgSoundController : Component
 
     public static BgSoundController? Instance => instance != null && !instance.isDestroyed && instance.gameObject.engine == Engine.Current ? instance : null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var live = Instance;
         if (live != null && live != this)

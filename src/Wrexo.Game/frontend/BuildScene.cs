@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -12,7 +11,7 @@ public sealed class BuildScene : Component
     /// <summary>The copies made, in the order they were made.</summary>
     public readonly List<SceneObject> built = [];
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (templateObject == null) return;
         if (width <= 0 || heigth <= 0 || depth <= 0) return;

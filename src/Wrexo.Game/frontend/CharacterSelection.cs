@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -22,13 +21,13 @@ public sealed class CharacterSelection : Component
     public int shownMachine => currentMachine;
     int count => machines.Length;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         // a number from the vehicle screen that names no machine starts at the first one
         currentMachine = GameConstants.activeCharacter >= 1 && GameConstants.activeCharacter <= count ? GameConstants.activeCharacter : 1;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         if (Input.GetKeyDown(Key.Right)) next();

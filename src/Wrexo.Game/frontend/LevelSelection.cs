@@ -1,5 +1,4 @@
 using System.Collections;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -16,13 +15,13 @@ public sealed class LevelSelection : Component
 
     AsyncLoad? async;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         checkLevelsAreLocked();
         Time.timeScale = 1f;
     }
 
-    protected internal override void Update() => Screen.orientation = ScreenOrientation.LandscapeLeft;
+    protected override void Update() => Screen.orientation = ScreenOrientation.LandscapeLeft;
 
     void Click() => btnSound?.Play();
 

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -18,7 +17,7 @@ public sealed class LoadPlayer : Component
     /// <summary>One per number: element n − 1 for number n.</summary>
     public SceneObject[] objectsToRender = [];
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         int n = GameConstants.activeCharacter;
         Log.Debug("Start:character: " + n);

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -13,13 +12,13 @@ public sealed class MainMenu : Component
 
     bool _backPressedHere;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Time.timeScale = 1f;
         if (!SettingsStore.HasKey(GameConstants.unlockedLevels)) SettingsStore.SetInt(GameConstants.unlockedLevels, 1);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // a back key pressed on the screen before (leaving the options) must not open the exit dialog on its release
         if (MenuKeys.BackPressed(engine.input)) _backPressedHere = true;

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -14,7 +13,7 @@ public sealed class MainMenuEfftecs : Component
     /// <summary>The exit dialog is in view.</summary>
     public bool dialogInView => btnPress;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Time.timeScale = 1f;
         AudioListener.pause = false;
@@ -31,7 +30,7 @@ public sealed class MainMenuEfftecs : Component
         if (_rateUs != null) Tween.MoveTo(_rateUs, Tween.Hash("x", -2.53f, "time", 1.5f, "delay", 0f, "islocal", true, "easetype", EaseType.easeOutElastic));
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         if (!Input.GetKey(Key.Escape)) return;

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -12,9 +11,9 @@ public sealed class ModeSelection : Component
 
     public int shownMode => currentMode;
 
-    protected internal override void OnEnable() => currentMode = GameConstants.activeMode;
+    protected override void OnEnable() => currentMode = GameConstants.activeMode;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         if (raceMarker != null && raceMarker.activeSelf != (currentMode == 1)) raceMarker.SetActive(currentMode == 1);

@@ -1,10 +1,9 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
 /// <summary>Debug helper: logs when its object is shown and hidden.</summary>
 public sealed class MyTest : Component
 {
-    protected internal override void OnEnable() => Log.Info("Screen Enabled");
-    protected internal override void OnDisable() => Log.Info("Screen Disabled");
+    protected override void OnEnable() => Log.Info("Screen Enabled");
+    protected override void OnDisable() => Log.Info("Screen Disabled");
 }

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -8,7 +7,7 @@ public sealed class SceneGate : Component
     /// <summary>The scene the button loads.</summary>
     public string sceneName = "";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (engine.scenes.library.BuildIndexOf(sceneName) < 0) gameObject.SetActive(false);
     }

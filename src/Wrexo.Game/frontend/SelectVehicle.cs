@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -8,7 +7,7 @@ public sealed class SelectVehicle : Component
     public SceneObject? largeCar;
     public SceneObject? smallCar;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         bool large = GameConstants.activeCharacter == 1;
         largeCar?.SetActive(large);

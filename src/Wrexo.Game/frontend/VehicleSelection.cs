@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -17,9 +16,9 @@ public sealed class VehicleSelection : Component
     /// <summary>The vehicle on display.</summary>
     public int shownCar => currentCar;
 
-    protected internal override void OnEnable() => currentCar = GameConstants.activeCharacter;
+    protected override void OnEnable() => currentCar = GameConstants.activeCharacter;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         if (Input.GetKeyDown(Key.Right)) nextCar();

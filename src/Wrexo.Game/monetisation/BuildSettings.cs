@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -11,7 +10,7 @@ public class Marketing : Component
     /// <summary>Package identifiers of the promoted apps; entries 0, 1 and 2 are used.</summary>
     public string[] links = [];
 
-    protected internal override void Start()
+    protected override void Start()
     {
         engine.log.Info("asdf");
         for (int i = 0; i < icons.Length; i++)

@@ -1,5 +1,4 @@
 using System.Collections;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -47,7 +46,7 @@ public class MobAdsNetwork : Component
     public static MobAdsNetwork? Live =>
         instance != null && !instance.isDestroyed && Engine.HasCurrent && instance.gameObject.engine == Engine.Current ? instance : null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Live == null)
         {
@@ -59,7 +58,7 @@ public class MobAdsNetwork : Component
         Destroy(gameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_duplicate || instance != this) return;
         instance = null;

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -12,7 +11,7 @@ public class PrivacyPolicy : Component
     /// <summary>Address of the privacy-policy page; the build's address when the scene leaves it empty.</summary>
     public string privacyLink = "";
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (SettingsStore.GetInt(GameConstants.privacy, 0) == 1)
         {

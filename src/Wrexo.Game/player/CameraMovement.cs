@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -17,7 +16,7 @@ public class CameraMovement : Component
     public float rotationX;
     public float rotationY;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         float w = Input.GetAxis("Mouse ScrollWheel");

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -7,7 +6,7 @@ public class CameraTarget : Component
 {
     public Transform? m_TargetOffset;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (m_TargetOffset != null) transform.LookAt(m_TargetOffset);
     }

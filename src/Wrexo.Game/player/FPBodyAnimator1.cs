@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -45,7 +44,7 @@ public class FPBodyAnimator1 : FPBodyAnimator
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         InitMaterials();
@@ -55,7 +54,7 @@ public class FPBodyAnimator1 : FPBodyAnimator
         if (p != null) p.isFirstPerson = true;
     }
 
-    protected internal override void OnEnable() => RefreshMaterials();
+    protected override void OnEnable() => RefreshMaterials();
 
     void InitMaterials()
     {
@@ -126,7 +125,7 @@ public class FPBodyAnimator1 : FPBodyAnimator
 
     float Pitch => Player?.rotation.X ?? 0f;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         UpdateBase();
         if (Time.timeScale == 0f) return;

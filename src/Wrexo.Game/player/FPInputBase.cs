@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -41,8 +40,8 @@ public abstract class FPInputBase : FPComponent, IFPInput
     protected VirtualButtons CrossPlatform => VirtualButtons.Of(engine);
     protected bool CursorLocked => Framework.cursorLocked;
 
-    protected internal override void OnEnable() => Player?.RegisterInput(this);
-    protected internal override void OnDisable() => Player?.UnregisterInput(this);
+    protected override void OnEnable() => Player?.RegisterInput(this);
+    protected override void OnDisable() => Player?.UnregisterInput(this);
 
     // ------------------------------------------------------------------ answers to the handler
 
@@ -126,7 +125,7 @@ public abstract class FPInputBase : FPComponent, IFPInput
 
     // ------------------------------------------------------------------ the per-frame step
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Player == null) return;
         BeforeInput();

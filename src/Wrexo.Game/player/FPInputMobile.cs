@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -16,7 +15,7 @@ public class FPInputMobile : FPInput
 
     protected bool SimulateTouchWithMouse => Framework.Query("SimulateTouchWithMouse");
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (Cam is { } c) c.SetRotation(c.angles);
         if (Player is { } p)

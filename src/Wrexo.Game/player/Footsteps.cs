@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -15,13 +14,13 @@ public sealed class Footsteps : Component
     float _travelled;
     Random? _pitch; // its own stream: steps must not change the game's random numbers
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _controller = GetComponent<FPController>();
         _pitch = new Random(unchecked(engine.options.seed * 31 + 5));
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var c = _controller;
         if (c == null || source?.clip == null || Time.deltaTime <= 0f) return;

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -12,7 +11,7 @@ public class OrbitCam : Component
     public float rotationYAxis;
     public float rotationXAxis;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var e = transform.eulerAngles;
         rotationYAxis = e.Y;
@@ -28,7 +27,7 @@ public class OrbitCam : Component
         return Math.Clamp(angle, min, max);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (target == null) return;
         rotationXAxis = ClampAngle(rotationXAxis, yMinLimit, yMaxLimit);

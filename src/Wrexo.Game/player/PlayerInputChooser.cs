@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -17,7 +16,7 @@ public class PlayerInputChooser : Component
 
     public bool touchMode { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         touchMode = engine.options.flags.Contains("touch");
         if (desktopInput != null) desktopInput.enabled = !touchMode;

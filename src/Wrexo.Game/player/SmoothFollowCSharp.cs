@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -12,7 +11,7 @@ public class SmoothFollowCSharp : Component
     public float heightDamping = 2f;
     public float rotationDamping = 3f;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (target == null) return;
         float dt = Time.deltaTime;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -17,13 +16,13 @@ public class SmoothMouseLook : Component
     public float rotationY;
     [NonSerialized] public Quaternion originalRotation = Quaternion.Identity;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (GetComponent<Rigidbody>() is { } rb) rb.freezeRotation = true;
         originalRotation = transform.localRotation;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         switch (axes)
         {

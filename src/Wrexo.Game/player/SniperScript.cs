@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -23,7 +22,7 @@ public class SniperScript : Component
     public float maxFOV = 60f;
     [NonSerialized] public float tempFOV;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         m_Player = FindObjectOfType<FPEventHandler>();
         m_crosshair = FindObjectOfType<FPCrosshair>();
@@ -46,7 +45,7 @@ public class SniperScript : Component
         _ => 30f,
     };
 
-    protected internal override void OnGUI()
+    protected override void OnGUI()
     {
         if (m_Player == null || m_crosshair == null || m_camera == null) return;
         if (m_Player.Zoom.active)
@@ -71,5 +70,5 @@ public class SniperScript : Component
     }
 
     // put away while zoomed, the GUI pass no longer runs here: restore the view and the crosshair now
-    protected internal override void OnDisable() => Unzoom();
+    protected override void OnDisable() => Unzoom();
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Cleavo.Examples;
 
@@ -22,7 +21,7 @@ public class CameraLineSplitter : Component
     internal Vector3 _startPos;
     internal Vector3 _endPos;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _transform = transform;
         _camera = GetComponent<Camera>() ?? gameObject.AddComponent<Camera>();
@@ -34,7 +33,7 @@ public class CameraLineSplitter : Component
         Cursor.visible = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetKeyDown(Key.Space))
         {
@@ -75,7 +74,7 @@ public class CameraLineSplitter : Component
     }
 
     /// <summary>The next scene (the menu) must not inherit a locked, hidden cursor.</summary>
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Cursor.lockState = CursorLockMode.None;
         Cursor.visible = true;

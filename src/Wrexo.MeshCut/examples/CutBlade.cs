@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cleavo.Splitters;
-using Wrexo.Platform;
 
 namespace Cleavo.Examples;
 

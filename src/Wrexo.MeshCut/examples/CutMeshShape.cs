@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cleavo.Shapes;
-using Wrexo.Platform;
 
 namespace Cleavo.Examples;
 
@@ -18,7 +17,7 @@ public class CutMeshShape : Component
     public int segments = 32;
     public Material? material;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         if (filter.sharedMesh == null) filter.mesh = Build(form, size, segments);

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Cleavo.Demo;
 
@@ -10,9 +9,9 @@ public class DestroyLimitY : Component
 
     internal Transform _transform = null!;
 
-    protected internal override void Awake() => _transform = transform;
+    protected override void Awake() => _transform = transform;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if ((_transform ??= transform).position.Y <= YValue) SceneObject.Destroy(gameObject);
     }

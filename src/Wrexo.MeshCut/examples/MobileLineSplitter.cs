@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cleavo.Splitables;
-using Wrexo.Platform;
 
 namespace Cleavo.Examples;
 
@@ -43,7 +42,7 @@ public class MobileLineSplitter : Component
     internal bool _mouseDown;
     int _rectsWidth, _rectsHeight;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _transform = transform;
         _camera = GetComponent<Camera>() ?? gameObject.AddComponent<Camera>();
@@ -69,7 +68,7 @@ public class MobileLineSplitter : Component
         _rects[n + 1] = new Rect(b, h - b - 50, w - 5 * b, 50);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (quitOnEscape && Input.GetKey(Key.Escape)) Application.Quit();
         // The controls follow the window when it is resized.
@@ -156,7 +155,7 @@ public class MobileLineSplitter : Component
         return go;
     }
 
-    protected internal override void OnGUI()
+    protected override void OnGUI()
     {
         if (GuiSkin != null) GUI.skin = GuiSkin;
         int n = SplitableIcons.Length;

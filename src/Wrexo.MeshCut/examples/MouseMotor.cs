@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Cleavo.Demo;
 
@@ -24,19 +23,19 @@ public class MouseMotor : Component
     // Mouse movement of the frames since the last physics step: steps and frames do not line up one to one.
     Vector2 _pending;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var rb = GetComponent<Rigidbody>();
         if (rb != null) rb.freezeRotation = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetKey(Key.Space)) { _pending = Vector2.Zero; return; }
         _pending += new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         var input = Input.GetKey(Key.Space) ? Vector2.Zero : _pending;
         _pending = Vector2.Zero;

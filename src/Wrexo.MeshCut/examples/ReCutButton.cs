@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cleavo.Splitables;
-using Wrexo.Platform;
 
 namespace Cleavo.Examples;
 
@@ -20,7 +19,7 @@ public class ReCutButton : Component
 
     int _presses;
 
-    protected internal override void OnGUI()
+    protected override void OnGUI()
     {
         if (skin != null) GUI.skin = skin;
         var r = new Rect(position.X, position.Y, size.X, size.Y);

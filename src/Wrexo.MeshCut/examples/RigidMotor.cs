@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Cleavo.Demo;
 
@@ -15,7 +14,7 @@ public class RigidMotor : Component
     internal Transform? _transform;
     internal Rigidbody? _rigidbody;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _rigidbody = GetComponent<Rigidbody>();
         if (_rigidbody == null) return;
@@ -23,7 +22,7 @@ public class RigidMotor : Component
         _rigidbody.useGravity = false;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         var rb = _rigidbody ??= GetComponent<Rigidbody>();
         if (rb == null) return;

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Cleavo.Examples;
 
@@ -14,12 +13,12 @@ public class SceneButton : Component
     /// <summary>The back key (Escape, or B on a gamepad) presses this button too.</summary>
     public bool onBack;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (onBack && !string.IsNullOrEmpty(sceneName) && MenuKeys.BackPressed(engine.input)) engine.scenes.Load(sceneName);
     }
 
-    protected internal override void OnGUI()
+    protected override void OnGUI()
     {
         if (skin != null) GUI.skin = skin;
         var r = new Rect(position.X, position.Y, size.X, size.Y);

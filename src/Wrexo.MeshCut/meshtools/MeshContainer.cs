@@ -1,7 +1,5 @@
 using System.Buffers;
 using System.Numerics;
-using Wrexo.Platform;
-using Cleavo.SplitterMath;
 
 namespace Cleavo.MeshTools;
 

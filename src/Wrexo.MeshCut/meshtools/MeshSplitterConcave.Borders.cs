@@ -159,8 +159,12 @@ public sealed partial class MeshSplitterConcave
         var last = _edges[chain.Value(chain.Last)];
         var e = new Edge
         {
-            IndexLeft = first.IndexRight, Left = first.Right, PointLeft = first.PointRight,
-            IndexRight = last.IndexLeft, Right = last.Left, PointRight = last.PointLeft,
+            IndexLeft = first.IndexRight,
+            Left = first.Right,
+            PointLeft = first.PointRight,
+            IndexRight = last.IndexLeft,
+            Right = last.Left,
+            PointRight = last.PointLeft,
         };
         chain.AddLast(_edges.Count);
         _edges.Add(e);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cleavo.SplitterMath;
 
 namespace Cleavo.MeshTools;
 
@@ -94,7 +93,7 @@ public sealed partial class MeshSplitterConcave
             }
         }
         if (bad > 0)
-            Wrexo.Platform.Log.Warning($"mesh '{_mesh.Mesh.name}': {bad} cap outlines cross themselves; {open} of their points were left open");
+            Log.Warning($"mesh '{_mesh.Mesh.name}': {bad} cap outlines cross themselves; {open} of their points were left open");
     }
 
     void AddRing(BorderRing border, bool hole)

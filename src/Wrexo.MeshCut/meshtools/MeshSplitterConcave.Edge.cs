@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 using Cleavo.SplitterMath;
 
 namespace Cleavo.MeshTools;
@@ -68,15 +67,27 @@ public sealed partial class MeshSplitterConcave
         /// <summary>From the start of <paramref name="edgeLeft"/> to the end of <paramref name="edgeRight"/>.</summary>
         public static Edge MeltEdges(Edge edgeLeft, Edge edgeRight) => new()
         {
-            IndexLeft = edgeLeft.IndexLeft, _left = edgeLeft._left, UVLeft = edgeLeft.UVLeft, PointLeft = edgeLeft.PointLeft,
-            IndexRight = edgeRight.IndexRight, _right = edgeRight._right, UVRight = edgeRight.UVRight, PointRight = edgeRight.PointRight,
+            IndexLeft = edgeLeft.IndexLeft,
+            _left = edgeLeft._left,
+            UVLeft = edgeLeft.UVLeft,
+            PointLeft = edgeLeft.PointLeft,
+            IndexRight = edgeRight.IndexRight,
+            _right = edgeRight._right,
+            UVRight = edgeRight.UVRight,
+            PointRight = edgeRight.PointRight,
         };
 
         /// <summary>From the end of <paramref name="edgeRight"/> back to the start of <paramref name="edgeLeft"/>.</summary>
         public static Edge CloseEdges(Edge edgeLeft, Edge edgeRight) => new()
         {
-            IndexLeft = edgeRight.IndexRight, _left = edgeRight._right, UVLeft = edgeRight.UVRight, PointLeft = edgeRight.PointRight,
-            IndexRight = edgeLeft.IndexLeft, _right = edgeLeft._left, UVRight = edgeLeft.UVLeft, PointRight = edgeLeft.PointLeft,
+            IndexLeft = edgeRight.IndexRight,
+            _left = edgeRight._right,
+            UVLeft = edgeRight.UVRight,
+            PointLeft = edgeRight.PointRight,
+            IndexRight = edgeLeft.IndexLeft,
+            _right = edgeLeft._left,
+            UVRight = edgeLeft.UVLeft,
+            PointRight = edgeLeft.PointLeft,
         };
     }
 }

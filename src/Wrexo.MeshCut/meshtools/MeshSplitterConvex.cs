@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 using Cleavo.SplitterMath;
 
 namespace Cleavo.MeshTools;

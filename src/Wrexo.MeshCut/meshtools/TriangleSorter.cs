@@ -80,7 +80,7 @@ internal static class TriangleSorter
         }
         up.SetCount(nu); down.SetCount(nd);
         if (skipped > 0)
-            Wrexo.Platform.Log.Warning($"mesh '{mesh.Mesh.name}': {skipped} triangles name vertices that do not exist and were left out of the cut");
+            Log.Warning($"mesh '{mesh.Mesh.name}': {skipped} triangles name vertices that do not exist and were left out of the cut");
     }
 
     /// <summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cleavo.MeshTools;
 using Cleavo.SplitterMath;
-using Wrexo.Platform;
 
 namespace Cleavo.Shapes;
 

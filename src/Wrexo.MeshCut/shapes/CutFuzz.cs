@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cleavo.MeshTools;
 using Cleavo.SplitterMath;
-using Wrexo.Platform;
 
 namespace Cleavo.Shapes;
 
@@ -77,20 +76,20 @@ internal static class CutFuzz
                 point = position + normal * F(r, 3f, 6f) * size * (r.Next(2) == 0 ? 1 : -1);
                 break;
             case 2: // through an edge: the plane holds two vertices of one triangle
+            {
+                int t = r.Next(mesh.triangles.Length / 3) * 3;
+                var p0 = Vector3.Transform(mesh.vertices[mesh.triangles[t]], world);
+                var p1 = Vector3.Transform(mesh.vertices[mesh.triangles[t + 1]], world);
+                var along = p1 - p0;
+                var side = Vector3.Cross(along, normal);
+                if (side.LengthSquared() > 1e-20f)
                 {
-                    int t = r.Next(mesh.triangles.Length / 3) * 3;
-                    var p0 = Vector3.Transform(mesh.vertices[mesh.triangles[t]], world);
-                    var p1 = Vector3.Transform(mesh.vertices[mesh.triangles[t + 1]], world);
-                    var along = p1 - p0;
-                    var side = Vector3.Cross(along, normal);
-                    if (side.LengthSquared() > 1e-20f)
-                    {
-                        normal = Vector3.Normalize(Vector3.Cross(side, along));
-                        planeRotation = RotationFor(normal);
-                    }
-                    point = p0;
-                    break;
+                    normal = Vector3.Normalize(Vector3.Cross(side, along));
+                    planeRotation = RotationFor(normal);
                 }
+                point = p0;
+                break;
+            }
             default:
                 point = Vector3.Transform(new Vector3(F(r, -0.8f, 0.8f), F(r, -0.8f, 0.8f), F(r, -0.8f, 0.8f)) * mesh.bounds.size * 0.5f, world);
                 break;

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Cleavo.Shapes;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cleavo.MeshTools;
 using Cleavo.SplitterMath;
-using Wrexo.Platform;
 
 namespace Cleavo.Splitables;
 
@@ -45,7 +44,7 @@ public class Splitable : Component, ISplitable
     internal bool _isSplitting;
     internal bool _splitMesh;
 
-    protected internal override void Awake() => _transform = transform;
+    protected override void Awake() => _transform = transform;
 
     public void Split(Transform splitTransform)
     {
@@ -107,7 +106,7 @@ public class Splitable : Component, ISplitable
         return result;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_splitMesh) return;
         _splitMesh = false;

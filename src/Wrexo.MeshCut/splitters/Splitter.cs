@@ -1,5 +1,4 @@
 using Cleavo.Splitables;
-using Wrexo.Platform;
 
 namespace Cleavo.Splitters;
 
@@ -11,14 +10,14 @@ public class Splitter : Component
 {
     protected Transform _transform = null!;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _transform = transform;
         var own = GetComponent<Collider>();
         if (own != null) own.isTrigger = true;
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other == null || other.isDestroyed) return;
         var go = other.gameObject;

@@ -1,5 +1,4 @@
 using Cleavo.Splitables;
-using Wrexo.Platform;
 
 namespace Cleavo.Splitters;
 
@@ -15,7 +14,7 @@ public class SplitterSingleCut : Splitter
         _hasCut = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _time -= Time.deltaTime;
         if (_time <= 0f || _hasCut) SceneObject.Destroy(gameObject);

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Ads;
 
 /// <summary>Why a load or a show failed.</summary>
 public sealed record AdError(int code, string message);

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Ads;
 
 /// <summary>Error codes the simulated ad network reports.</summary>
 public static class AdErrorCode

@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Ads;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>A product the house ads advertise (made-up wares of the office world the game is set in).</summary>
 public sealed record AdProduct(string name, string tagline, string callToAction, Color background, Color accent)

@@ -1,6 +1,10 @@
 using System.Text.RegularExpressions;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Ads;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Input;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// The simulated ad mediation network of one engine. It initialises a moment after it is asked (only while the

@@ -1,6 +1,9 @@
 using System.Globalization;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Ads;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Logging;
 
 /// <summary>How the simulated network behaves: fill rate, latencies and how long a house ad keeps the player.</summary>
 public sealed class AdSdkOptions

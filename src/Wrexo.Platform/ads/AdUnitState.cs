@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Ads;
 
 /// <summary>Where one ad unit stands: nothing asked, loading until a time, loaded with a creative, or on screen.</summary>
 internal sealed class AdUnitState

@@ -1,4 +1,8 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Ads;
+
+using Wrexo.Platform.Input;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// Banner (or medium-rectangle) units: created at a screen position, loaded by the network (refreshed while shown,

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Ads;
 
 /// <summary>
 /// One full-screen ad kind of the network (interstitial, rewarded, rewarded interstitial): load a unit, ask whether

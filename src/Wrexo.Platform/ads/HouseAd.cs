@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Ads;
+
+using Wrexo.Platform.Input;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// A full-screen ad on screen: labelled "Advertisement", it advertises one product and keeps the game's input until

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Analytics;
 /// <summary>One recorded event: its session, number in the session, seconds since the session began, kind and fields.</summary>
 public sealed record AnalyticsEvent(string session, long number, double seconds, string kind, JsonObject fields)
 {

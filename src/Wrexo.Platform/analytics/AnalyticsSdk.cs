@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Analytics;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// The local, offline-first game analytics of one engine: design, progression and ad events and the end of a

@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Analytics;
 /// <summary>
 /// The key that signs the local analytics store. It never ships with the game: it comes from WREXO_ANALYTICS_SECRET,
 /// else it is made once per installation and kept beside the store, readable by the user only.

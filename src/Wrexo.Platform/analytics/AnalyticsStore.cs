@@ -3,7 +3,9 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Analytics;
+
+using Wrexo.Platform.Logging;
 
 /// <summary>
 /// The local event store: one signed JSON line per event, appended and flushed to disk one by one so a crash loses

@@ -1,6 +1,10 @@
 using System.Collections;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Logging;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Plays named clips directly (no state machine): <see cref="Play()"/>, <see cref="CrossFade"/>, per-clip
@@ -132,10 +136,10 @@ public class Animation : Component, IAnimated, IEnumerable<AnimationState>
 
     // ------------------------------------------------------------------ lifecycle and the animation pass
 
-    protected internal override void OnEnable() => AnimationSystem.Of(engine).Add(this);
-    protected internal override void OnDisable() => AnimationSystem.Of(engine).Remove(this);
+    protected override void OnEnable() => AnimationSystem.Of(engine).Add(this);
+    protected override void OnDisable() => AnimationSystem.Of(engine).Remove(this);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (playAutomatically && clip != null && !isPlaying) Play();
     }

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
 
 /// <summary>How a playing clip state combines with the others.</summary>
 public enum AnimationBlendMode

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
 
 /// <summary>
 /// Keyframed animation data (a content asset, shared by every player of it): curves of transform and component

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
 
 /// <summary>A call of a handler by name on the animated object's components when playback passes <see cref="time"/>.</summary>
 public sealed class AnimationEvent

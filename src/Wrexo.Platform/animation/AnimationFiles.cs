@@ -3,7 +3,10 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
+
+using Wrexo.Platform.Content;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Reads clips (<c>animations/NAME.clip.json</c>) and controllers (<c>animations/NAME.controller.json</c>) of a content

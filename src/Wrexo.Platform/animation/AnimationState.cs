@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// The playback state of one clip in an <see cref="Animation"/> component: whether it plays, its weight in the

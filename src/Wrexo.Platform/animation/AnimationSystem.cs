@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// The per-engine animation pass. It runs once per frame after Update, the delayed calls and the routines, and

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Logging;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Plays a state machine of clips (<see cref="controller"/>, defined in data) selected by named boolean parameters,
@@ -116,7 +120,7 @@ public class Animator : Component, IAnimated
 
     // ------------------------------------------------------------------ lifecycle
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         AnimationSystem.Of(engine).Add(this);
         // coming back starts over from the default state (a re-shown panel pops in again)
@@ -124,7 +128,7 @@ public class Animator : Component, IAnimated
         _prev = -1;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _ik.Restore();
         AnimationSystem.Of(engine).Remove(this);
@@ -285,7 +289,7 @@ public class Animator : Component, IAnimated
     {
         if (_ikReceivers.Length == 0 && !_ik.anyWeight) return;
         foreach (var c in _ikReceivers)
-            if (!c.destroyed && c.isActiveAndEnabled) engine.SafeCall(c, static x => x.OnAnimatorIK(0), "OnAnimatorIK");
+            if (!c.destroyed && c.isActiveAndEnabled) engine.SafeCall(c, static x => x.CallOnAnimatorIK(0), "OnAnimatorIK");
         if (_ik.anyWeight && (_rig ??= GetComponent<HumanoidRig>()) is { } rig) _ik.Solve(rig);
         _ik.ClearWeights();
     }

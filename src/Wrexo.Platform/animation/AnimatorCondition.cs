@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
 
 /// <summary>A boolean parameter of a controller that must have <see cref="value"/> for a transition to fire.</summary>
 public sealed class AnimatorCondition

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
 
 /// <summary>
 /// A state machine defined in data (<c>content/animations/NAME.controller.json</c>): boolean parameters with defaults,

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
 
 /// <summary>A state of a controller: the clip it plays (none: hold the rest pose) and its speed.</summary>
 public sealed class AnimatorControllerState

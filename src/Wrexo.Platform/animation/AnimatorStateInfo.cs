@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
 
 /// <summary>What an animator is playing: the state's name, how far it has played and the clip's length.</summary>
 public readonly struct AnimatorStateInfo

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
 
 /// <summary>
 /// A change of state: from <see cref="from"/> (-1: any state) to <see cref="to"/> when every condition holds and,

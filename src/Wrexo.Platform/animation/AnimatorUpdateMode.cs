@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
 
 /// <summary>Which clock an animator follows.</summary>
 public enum AnimatorUpdateMode

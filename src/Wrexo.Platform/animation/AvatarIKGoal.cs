@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
 
 /// <summary>The ends of the limbs that inverse kinematics can place.</summary>
 public enum AvatarIKGoal

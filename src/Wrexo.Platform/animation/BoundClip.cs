@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Logging;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// A clip resolved against one animated object: each curve's target in the pose (or none), and each event's

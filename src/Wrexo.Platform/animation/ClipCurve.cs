@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
 
 /// <summary>
 /// One animated property of a clip: the object by path below the animated root, the property name

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
 
 /// <summary>How a curve moves between two keys.</summary>
 public enum CurveInterpolation

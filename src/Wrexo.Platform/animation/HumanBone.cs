@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
 
 /// <summary>The bones of a humanoid rig; the order is the bind order of the built skeleton.</summary>
 public enum HumanBone

@@ -1,4 +1,7 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// A procedural humanoid: on Awake it builds the skeleton and skinned mesh below its object (see
@@ -26,14 +29,21 @@ public class HumanoidBody : Component
     /// <summary>The build of this object (null on a copy of a built body, which shares the original's mesh).</summary>
     public HumanoidBuildResult? build { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_built) return;
         _built = true;
         build = HumanoidBuilder.Build(transform, new HumanoidStyle
         {
-            height = height, shoulderWidth = shoulderWidth, hipWidth = hipWidth, girth = girth, headSize = headSize,
-            shirt = shirt, trousers = trousers, skin = skin, shoes = shoes,
+            height = height,
+            shoulderWidth = shoulderWidth,
+            hipWidth = hipWidth,
+            girth = girth,
+            headSize = headSize,
+            shirt = shirt,
+            trousers = trousers,
+            skin = skin,
+            shoes = shoes,
         });
         OnBuilt(build);
     }

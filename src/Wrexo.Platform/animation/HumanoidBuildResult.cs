@@ -1,4 +1,8 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// What a skinned renderer needs of a built humanoid: the mesh (bone weights, bind poses, one sub-mesh per material

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// Builds a humanoid skeleton as child objects of a root (bones named after <see cref="HumanBone"/>, rest pose

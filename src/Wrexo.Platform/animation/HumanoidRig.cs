@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// The bone map of a humanoid: one transform per <see cref="HumanBone"/>. Set <see cref="bones"/> in data (in
@@ -12,7 +14,7 @@ public class HumanoidRig : Component
     /// <summary>Indexed by <see cref="HumanBone"/>; missing bones are null.</summary>
     public Transform?[] bones = [];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (bones.Length == 0 || Array.TrueForAll(bones, b => b == null)) MapByName();
     }

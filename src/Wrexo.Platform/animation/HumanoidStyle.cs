@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>Proportions (metres) and colours of a built humanoid.</summary>
 public sealed class HumanoidStyle

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
 
 /// <summary>A component that the animation pass advances once per frame.</summary>
 internal interface IAnimated

@@ -3,7 +3,10 @@ using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// A compiled getter and setter of one animatable member (float, bool, Vector2/3/4 or Color field or property) of a

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// The properties that one animator or animation component drives, resolved once from clip curves: their rest

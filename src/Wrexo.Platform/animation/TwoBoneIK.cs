@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Analytic two-bone inverse kinematics (upper arm, lower arm, hand; or thigh, shin, foot): turns the two upper bones

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Animation;
 
 /// <summary>What a clip does past its end. Default takes the clip's own mode.</summary>
 public enum WrapMode

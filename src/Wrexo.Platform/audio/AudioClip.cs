@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Audio;
 
 /// <summary>
 /// Mono 16-bit samples made in code (the game ships no sound files). A synthesised clip knows its length at once and

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Audio;
+
+using Wrexo.Platform.Content;
 
 /// <summary>Content reader of sounds: <c>"clip": "gunshot"</c> names one of <see cref="AudioClips.Names"/>.</summary>
 public static class AudioContent

@@ -1,5 +1,4 @@
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Audio;
 /// <summary>Where audio sources report what they play: the engine's mixer plays it and the audio log lists it.</summary>
 public static class AudioEvents
 {

@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Audio;
+
+using Wrexo.Platform.Core;
 
 /// <summary>The scene's ears: while no enabled listener exists, every sound plays at volume 0.</summary>
 public class AudioListener : Component
@@ -8,6 +10,6 @@ public class AudioListener : Component
     /// <summary>Pauses every sound while set (pause menus); clearing it resumes them.</summary>
     public static bool pause;
 
-    protected internal override void OnEnable() => AudioMixer.Of(engine).AddListener(this);
-    protected internal override void OnDestroy() => AudioMixer.Of(engine).RemoveListener(this);
+    protected override void OnEnable() => AudioMixer.Of(engine).AddListener(this);
+    protected override void OnDestroy() => AudioMixer.Of(engine).RemoveListener(this);
 }

@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Audio;
+
+using Wrexo.Platform.Core;
 
 /// <summary>What was played in an engine, in order (tests read it). Keeps the most recent entries only.</summary>
 public sealed class AudioLog

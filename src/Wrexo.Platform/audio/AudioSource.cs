@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Audio;
+
+using Wrexo.Platform.Core;
 
 /// <summary>Plays a clip; volume is 0..1 and pitch a playback-rate multiplier. Changes apply while it plays.</summary>
 public class AudioSource : Component
@@ -25,6 +27,6 @@ public class AudioSource : Component
     public virtual void Stop() { if (isPlaying) { isPlaying = false; AudioEvents.Raise(this, clip, AudioEvents.Kind.Stop); } }
     public virtual void PlayOneShot(AudioClip? c, float volumeScale = 1f) { if (c != null) AudioEvents.Raise(this, c, AudioEvents.Kind.OneShot, volumeScale); }
 
-    protected internal override void OnEnable() { if (playOnAwake) Play(); }
-    protected internal override void OnDisable() => Stop();
+    protected override void OnEnable() { if (playOnAwake) Play(); }
+    protected override void OnDisable() => Stop();
 }

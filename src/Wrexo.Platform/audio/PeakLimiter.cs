@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Audio;
 
 /// <summary>
 /// The master bus's limiter: any sample that would go over <see cref="ceiling"/> pulls the gain down at once, and the

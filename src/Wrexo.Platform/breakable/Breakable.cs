@@ -1,6 +1,12 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Breakable;
+
+using Wrexo.Platform.Audio;
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Physics;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// An object that shatters into loose pieces: after <see cref="hitsToBreak"/> collisions with objects tagged
@@ -32,7 +38,7 @@ public sealed class Breakable : Component
     public int hits { get; private set; }
     public bool isBroken { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var t = transform;
         if (brokenModel == null && t.childCount > 1) brokenModel = t.GetChild(0).gameObject;
@@ -40,7 +46,7 @@ public sealed class Breakable : Component
         else if (intactModel == null && t.childCount == 1) intactModel = t.GetChild(0).gameObject;
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.gameObject.tag == hitTag) Strike();
     }

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Breakable;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Physics;
 
 /// <summary>
 /// On a broken model: when it appears, throws its loose pieces (the rigid bodies below it) outwards from their
@@ -17,7 +20,7 @@ public sealed class DebrisBurst : Component
 
     bool _thrown;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_thrown) return;
         _thrown = true;

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Components;
+
+using Wrexo.Platform.Core;
 
 /// <summary>Moves and turns its object at a constant rate (traffic, fans, props that idle).</summary>
 public sealed class ConstantMotion : Component
@@ -11,7 +13,7 @@ public sealed class ConstantMotion : Component
     public Vector3 angularVelocity;
     public Space space = Space.Self;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         if (velocity != Vector3.Zero) transform.Translate(velocity * dt, space);

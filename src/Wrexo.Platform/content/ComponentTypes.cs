@@ -1,6 +1,8 @@
 using System.Reflection;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Content;
+
+using Wrexo.Platform.Core;
 
 /// <summary>Component types by the name scene files use (the class name; the full name where two share one).</summary>
 public static class ComponentTypes

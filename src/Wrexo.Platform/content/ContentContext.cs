@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Content;
+
+using Wrexo.Platform.Core;
 
 /// <summary>What a value being read needs to know: where it is (for error messages) and how to find objects and prefabs.</summary>
 public sealed class ContentContext

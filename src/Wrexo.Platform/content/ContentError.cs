@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Content;
 
 /// <summary>A problem in a content file: which file, which object (by path), which field, and what is wrong.</summary>
 public sealed record ContentError(string file, string objectPath, string field, string message)

@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Content;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Logging;
 
 /// <summary>
 /// The content folder: the build list of scenes, scene files, prefab files (parsed once) and prefab templates

@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Content;
+
+using Wrexo.Platform.Animation;
 
 /// <summary>Checks every scene in the build list and every prefab file without running any of them.</summary>
 public static class ContentValidator

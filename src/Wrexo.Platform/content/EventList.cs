@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Content;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Logging;
 
 /// <summary>
 /// Handlers bound in a scene file (a button's click, a slider's change): each names a target component, a handler

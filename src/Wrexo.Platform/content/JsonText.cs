@@ -2,8 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Content;
 /// <summary>Reads content JSON: comments and trailing commas are allowed, a key given twice in one object is not.</summary>
 public static class JsonText
 {

@@ -1,4 +1,9 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Content;
+
+using Wrexo.Platform.Animation;
+using Wrexo.Platform.Audio;
+using Wrexo.Platform.Rendering;
+using Wrexo.Platform.UI;
 
 /// <summary>Registers the readers of the platform's asset types (meshes, materials, sounds...) with the content loader.</summary>
 public static class PlatformContent

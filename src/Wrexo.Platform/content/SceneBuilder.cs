@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Content;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Builds object trees from a scene or prefab file: expands prefab instances (with overrides), repeats and grids,
@@ -452,7 +455,11 @@ public sealed class SceneBuilder
             var scopeObj = f.scope != null && _made.TryGetValue(f.scope, out var so) ? so : null;
             var ctx = new ContentContext
             {
-                file = f.origin, library = _lib, owner = p.comp.gameObject, objectPath = p.path, field = f.key,
+                file = f.origin,
+                library = _lib,
+                owner = p.comp.gameObject,
+                objectPath = p.path,
+                field = f.key,
                 resolve = (path, owner) => Resolve(path, owner, scopeObj),
             };
             try { fi.SetValue(p.comp, ValueReader.Read(f.value, fi.FieldType, ctx)); }
@@ -491,7 +498,9 @@ public sealed class SceneBuilder
 
     static readonly ContentContext Dummy = new()
     {
-        file = "", library = null!, resolve = static (_, _) => null,
+        file = "",
+        library = null!,
+        resolve = static (_, _) => null,
     };
 
     static string Join(string parent, string name) => parent.Length == 0 ? name : parent + "/" + name;

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
 
 /// <summary>Static view of the running application: quitting and opening addresses go through the device service.</summary>
 public static class Application

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
+
+using Wrexo.Platform.Physics;
 
 /// <summary>
 /// A behaviour attached to a scene object. Public fields are data that scene files set; the engine calls the
@@ -42,24 +44,44 @@ public abstract class Component
     protected Engine engine => gameObject.engine ?? Engine.Current;
 
     // ---- engine messages (override the ones you need) ----
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnCollisionStay(Collision collision) { }
-    protected internal virtual void OnCollisionExit(Collision collision) { }
-    protected internal virtual void OnParticleCollision(SceneObject other) { }
-    protected internal virtual void OnJointBreak(float breakForce) { }
-    protected internal virtual void OnGUI() { }
-    protected internal virtual void OnAnimatorIK(int layerIndex) { }
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionStay(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
+    protected virtual void OnParticleCollision(SceneObject other) { }
+    protected virtual void OnJointBreak(float breakForce) { }
+    protected virtual void OnGUI() { }
+    protected virtual void OnAnimatorIK(int layerIndex) { }
+    protected virtual void OnApplicationQuit() { }
+
+    // The engine calls the messages through these, so components override them as plain protected members.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallOnTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void CallOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void CallOnCollisionStay(Collision collision) => OnCollisionStay(collision);
+    internal void CallOnCollisionExit(Collision collision) => OnCollisionExit(collision);
+    internal void CallOnParticleCollision(SceneObject other) => OnParticleCollision(other);
+    internal void CallOnJointBreak(float breakForce) => OnJointBreak(breakForce);
+    internal void CallOnGUI() => OnGUI();
+    internal void CallOnAnimatorIK(int layerIndex) => OnAnimatorIK(layerIndex);
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
 
     // ---- delayed calls of own handlers by name (scaled game time) ----
     public void Invoke(string handler, float delaySeconds) => engine.Invokes.Add(this, handler, delaySeconds, -1f);

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
 
 /// <summary>Creates components through cached constructors (no reflection per object).</summary>
 public static class ComponentFactory

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
 
 /// <summary>Static view of the pointer lock and visibility; the window host applies them.</summary>
 public static class Cursor

@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Core;
 /// <summary>The data fields of a component type: public instance fields and [SerializeField] ones, base types first.</summary>
 public static class DataFields
 {

@@ -1,4 +1,10 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
+
+using Wrexo.Platform.Device;
+using Wrexo.Platform.Input;
+using Wrexo.Platform.Logging;
+using Wrexo.Platform.Scenes;
+using Wrexo.Platform.Settings;
 
 /// <summary>
 /// The scene runtime: objects, lifecycle messages, time, delayed calls, routines and the frame order.
@@ -97,7 +103,7 @@ public sealed partial class Engine
             while (_fixedAccumulator >= t.fixedDeltaTime && t.fixedDeltaTime > 0f && guard++ < 20)
             {
                 t.inFixedStep = true;
-                Each(_fixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
+                Each(_fixedUpdaters, static c => c.CallFixedUpdate(), "FixedUpdate");
                 try { physicsStep?.Invoke(t.fixedDeltaTime); }
                 catch (Exception ex) { log.Error($"physics step failed: {ex.GetType().Name}: {ex.Message}"); }
                 t.fixedTime += t.fixedDeltaTime;
@@ -109,12 +115,12 @@ public sealed partial class Engine
 
             t.time += t.frameDeltaTime;
             RunPendingStarts();
-            Each(_updaters, static c => c.Update(), "Update");
+            Each(_updaters, static c => c.CallUpdate(), "Update");
             Invokes.RunDue();
             Routines.RunDue();
             try { afterUpdate?.Invoke(); }
             catch (Exception ex) { log.Error($"after-update pass failed: {ex.GetType().Name}: {ex.Message}"); }
-            Each(_lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
+            Each(_lateUpdaters, static c => c.CallLateUpdate(), "LateUpdate");
 
             if (renderFrame != null)
             {
@@ -136,7 +142,7 @@ public sealed partial class Engine
     }
 
     /// <summary>Calls every enabled component's OnGUI once; render pipelines call this at the GUI stage.</summary>
-    public void RunGuiPass() => Each(_guiDrawers, static c => c.OnGUI(), "OnGUI");
+    public void RunGuiPass() => Each(_guiDrawers, static c => c.CallOnGUI(), "OnGUI");
 
     void Each(List<Component> list, Action<Component> call, string what)
     {
@@ -161,7 +167,7 @@ public sealed partial class Engine
             _pendingStarts.RemoveAt(i--);
             c.pendingStart = false;
             c.started = true;
-            SafeCall(c, static x => x.Start(), "Start");
+            SafeCall(c, static x => x.CallStart(), "Start");
         }
     }
 
@@ -234,13 +240,13 @@ public sealed partial class Engine
         {
             c.awoken = true;
             Enlist(c);
-            SafeCall(c, static x => x.Awake(), "Awake");
+            SafeCall(c, static x => x.CallAwake(), "Awake");
             if (c.destroyed || !c.gameObject.activeInHierarchy) return;
         }
         if (c.enabled && !c.enableCalled)
         {
             c.enableCalled = true;
-            SafeCall(c, static x => x.OnEnable(), "OnEnable");
+            SafeCall(c, static x => x.CallOnEnable(), "OnEnable");
             if (!c.started && !c.pendingStart) { c.pendingStart = true; _pendingStarts.Add(c); }
         }
     }
@@ -269,7 +275,7 @@ public sealed partial class Engine
         else if (c.enableCalled)
         {
             c.enableCalled = false;
-            SafeCall(c, static x => x.OnDisable(), "OnDisable");
+            SafeCall(c, static x => x.CallOnDisable(), "OnDisable");
         }
     }
 
@@ -291,7 +297,7 @@ public sealed partial class Engine
                 if (c.enableCalled)
                 {
                     c.enableCalled = false;
-                    SafeCall(c, static x => x.OnDisable(), "OnDisable");
+                    SafeCall(c, static x => x.CallOnDisable(), "OnDisable");
                 }
             }
         }
@@ -360,7 +366,7 @@ public sealed partial class Engine
         if (c.enableCalled)
         {
             c.enableCalled = false;
-            SafeCall(c, static x => x.OnDisable(), "OnDisable");
+            SafeCall(c, static x => x.CallOnDisable(), "OnDisable");
         }
         FinishComponent(c);
         c.gameObject.RemoveComponentInternal(c);
@@ -369,7 +375,7 @@ public sealed partial class Engine
     void FinishComponent(Component c)
     {
         if (c.destroyed) return;
-        if (c.awoken) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+        if (c.awoken) SafeCall(c, static x => x.CallOnDestroy(), "OnDestroy");
         c.destroyed = true;
         Invokes.Forget(c);
         Routines.StopAll(c);
@@ -450,7 +456,7 @@ public sealed partial class Engine
         var prev = _current;
         _current = this;
         foreach (var c in _quitListeners.ToArray())
-            if (!c.destroyed) SafeCall(c, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+            if (!c.destroyed) SafeCall(c, static x => x.CallOnApplicationQuit(), "OnApplicationQuit");
         settings.Save();
         _current = prev ?? this;
     }

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
 
 /// <summary>Start-up options the host passes to the engine (from the command line).</summary>
 public sealed class EngineOptions

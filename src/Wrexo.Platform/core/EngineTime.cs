@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
 
 /// <summary>The engine's clocks. Game time follows the time scale; real time comes from the host, never the wall clock.</summary>
 public sealed class EngineTime

@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Core;
 /// <summary>
 /// Resolves a component's handler by name (for delayed calls, animation events and button bindings) once per
 /// type and name, into a delegate; calls never reflect.

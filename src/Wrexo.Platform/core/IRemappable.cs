@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
 
 /// <summary>
 /// A field value that holds references into a hierarchy (for example a button's event bindings); copying an

@@ -1,5 +1,4 @@
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Core;
 /// <summary>Delayed calls of a component's own handler by name, counted in scaled game time.</summary>
 public sealed class InvokeScheduler
 {

@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Core;
 /// <summary>Which engine messages a component type overrides; computed once per type so frames never reflect.</summary>
 public sealed class MessageTable
 {
@@ -26,19 +25,19 @@ public sealed class MessageTable
         }
         return new MessageTable
         {
-            Update = Has(nameof(Component.Update)),
-            LateUpdate = Has(nameof(Component.LateUpdate)),
-            FixedUpdate = Has(nameof(Component.FixedUpdate)),
-            OnGUI = Has(nameof(Component.OnGUI)),
-            TriggerEnter = Has(nameof(Component.OnTriggerEnter)),
-            TriggerExit = Has(nameof(Component.OnTriggerExit)),
-            CollisionEnter = Has(nameof(Component.OnCollisionEnter)),
-            CollisionStay = Has(nameof(Component.OnCollisionStay)),
-            CollisionExit = Has(nameof(Component.OnCollisionExit)),
-            ParticleCollision = Has(nameof(Component.OnParticleCollision)),
-            JointBreak = Has(nameof(Component.OnJointBreak)),
-            AnimatorIK = Has(nameof(Component.OnAnimatorIK)),
-            ApplicationQuit = Has(nameof(Component.OnApplicationQuit)),
+            Update = Has("Update"),
+            LateUpdate = Has("LateUpdate"),
+            FixedUpdate = Has("FixedUpdate"),
+            OnGUI = Has("OnGUI"),
+            TriggerEnter = Has("OnTriggerEnter"),
+            TriggerExit = Has("OnTriggerExit"),
+            CollisionEnter = Has("OnCollisionEnter"),
+            CollisionStay = Has("OnCollisionStay"),
+            CollisionExit = Has("OnCollisionExit"),
+            ParticleCollision = Has("OnParticleCollision"),
+            JointBreak = Has("OnJointBreak"),
+            AnimatorIK = Has("OnAnimatorIK"),
+            ApplicationQuit = Has("OnApplicationQuit"),
         };
     }
 }

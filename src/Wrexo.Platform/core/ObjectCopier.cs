@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
 
 /// <summary>
 /// Copies a hierarchy with its components' data fields. References that point inside the copied hierarchy are

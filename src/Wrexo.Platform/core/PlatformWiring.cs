@@ -1,4 +1,9 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
+
+using Wrexo.Platform.Animation;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Physics;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// Connects platform layers that must not know each other's internals: particles ask physics what they hit, mesh

@@ -1,6 +1,8 @@
 using System.Collections;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
+
+using Wrexo.Platform.Scenes;
 
 /// <summary>A running timed routine (an iterator that yields wait instructions); nested iterators run inline.</summary>
 public sealed class Routine

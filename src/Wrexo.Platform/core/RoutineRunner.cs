@@ -1,6 +1,8 @@
 using System.Collections;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
+
+using Wrexo.Platform.Scenes;
 
 /// <summary>Runs timed routines. They stop when their object is deactivated or destroyed.</summary>
 public sealed class RoutineRunner

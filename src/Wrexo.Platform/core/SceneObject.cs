@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
 
 /// <summary>
 /// An object of a scene: name, tag, active flag, transform and components. Objects made by the loader as prefab

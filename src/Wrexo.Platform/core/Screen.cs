@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
 
 /// <summary>Static view of the current engine's screen.</summary>
 public static class Screen

@@ -1,3 +1,3 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
 
 public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight, AutoRotation }

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
 
 /// <summary>Window size, orientation requests, sleep timeout and cursor state. Orientation calls are recorded, never applied.</summary>
 public sealed class ScreenState

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
 
 /// <summary>Marks a non-public field as data: scene files may set it and copies carry it.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
 
 /// <summary>Per-engine services by type (physics world, audio output, GUI state...), created on first use.</summary>
 public sealed class ServiceSet

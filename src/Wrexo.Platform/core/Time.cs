@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
 
 /// <summary>Static view of the current engine's clocks, in seconds.</summary>
 public static class Time

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, with ordered children.

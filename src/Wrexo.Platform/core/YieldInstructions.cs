@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Core;
 
 /// <summary>Base of the things a routine may yield to wait for. Yielding null waits one frame.</summary>
 public abstract class YieldInstruction;

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Device;
 
 /// <summary>What the game asks of the machine it runs on.</summary>
 public interface IDevice

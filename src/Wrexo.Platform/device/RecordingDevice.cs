@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Device;
 
 /// <summary>A device that records what was asked of it (tests and headless runs).</summary>
 public sealed class RecordingDevice : IDevice

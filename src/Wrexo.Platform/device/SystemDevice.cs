@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Net.NetworkInformation;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Device;
+
+using Wrexo.Platform.Logging;
 
 /// <summary>The real machine: the browser is started without a shell, reachability asks the network interfaces.</summary>
 public sealed class SystemDevice(LogHub log) : IDevice

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Device;
 
 /// <summary>Only absolute http and https addresses may leave the game, and only as one argument to the opener.</summary>
 public static class UrlPolicy

@@ -1,4 +1,7 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Rendering;
 
 /// <summary>The 2D layer that draws the enabled crosshairs, just under the UI.</summary>
 internal sealed class CrosshairLayer

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
 
 /// <summary>
 /// Something the player does over time (run, jump, zoom, ...). Starting and stopping is asked for; conditions,

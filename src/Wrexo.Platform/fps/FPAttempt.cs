@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
 
 /// <summary>A one-shot request (next weapon, previous weapon) answered by whoever listens; true when one accepted it.</summary>
 public sealed class FPAttempt

@@ -1,4 +1,7 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
+
+using Wrexo.Platform.Animation;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// A procedural humanoid body for the player: builds like <see cref="HumanoidBody"/> and, when no renderer hook is

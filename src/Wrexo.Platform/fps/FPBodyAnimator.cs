@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
+
+using Wrexo.Platform.Animation;
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// Animates the player's skinned body from the player handler: feeds the body's <see cref="Animator"/> (walking,
@@ -21,7 +25,7 @@ public class FPBodyAnimator : FPComponent
     protected Animator? animator;
     protected Renderer? bodyRenderer;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         animator = GetComponent<Animator>();
         bodyRenderer = GetComponentInChildren<Renderer>(true);
@@ -48,13 +52,13 @@ public class FPBodyAnimator : FPComponent
     }
     public virtual Vector3 lookPoint => Player?.fpCamera?.lookPoint ?? transform.position + transform.forward * 10f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (HeadLookBones.Length == 0 && GetComponent<HumanoidRig>()?.GetBone(HumanBone.Head) is { } head) HeadLookBones = [head];
         animator ??= GetComponent<Animator>();
     }
 
-    protected internal override void LateUpdate() => UpdateBase();
+    protected override void LateUpdate() => UpdateBase();
 
     /// <summary>The shared per-frame work: animator parameters and debug objects.</summary>
     protected void UpdateBase()

@@ -1,6 +1,11 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Physics;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// The player's view, on a child of the player with a <see cref="Camera"/>. Turns with the handler's smoothed look
@@ -49,7 +54,7 @@ public class FPCamera : FPComponent
     Vector3 _bob;
     Quaternion _appliedRoot = Quaternion.Identity;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         cam = GetComponent<Camera>();
         yaw = PlayerRoot.eulerAngles.Y;
@@ -58,7 +63,7 @@ public class FPCamera : FPComponent
         _fov = RenderingFieldOfView;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Player?.AddToggle3rdPersonListener(() => { isFirstPerson = !isFirstPerson; });
         Apply();
@@ -92,7 +97,7 @@ public class FPCamera : FPComponent
         return Math.Clamp(f - zoomOffset, 1f, 170f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         if (dt <= 0f) return;

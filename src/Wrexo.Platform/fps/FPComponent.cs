@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// Base of the player's components: finds the player handler on first use (on this object or above it, else among

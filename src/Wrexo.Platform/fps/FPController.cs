@@ -1,7 +1,11 @@
 #pragma warning disable IDE0051 // activity callbacks (CanStart_, OnStart_, OnAttempt_ ...) are found by name by the event handler
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Physics;
 
 /// <summary>
 /// The player's capsule: walks, runs, crouches and jumps under gravity, slides along walls, climbs steps and
@@ -56,7 +60,7 @@ public class FPController : FPComponent
     bool _jumpPending;
     readonly Collider[] _overlaps = new Collider[16];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _body = GetComponent<Rigidbody>();
         _capsule = GetComponent<CapsuleCollider>();
@@ -66,7 +70,7 @@ public class FPController : FPComponent
         if (_body != null) { _body.useGravity = false; _body.freezeRotation = true; }
     }
 
-    protected internal override void OnEnable() => smoothPosition = transform.position;
+    protected override void OnEnable() => smoothPosition = transform.position;
 
     void ApplyCapsule()
     {
@@ -101,7 +105,7 @@ public class FPController : FPComponent
 
     // ------------------------------------------------------------------ motion
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         float dt = Time.fixedDeltaTime;
         if (Stopped) { velocity = Vector3.Zero; motorThrottle = Vector3.Zero; return; }
@@ -159,7 +163,7 @@ public class FPController : FPComponent
         else transform.position = to;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var target = transform.position;
         float dt = Time.deltaTime;

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Wrexo.Platform.Fps;
 
-namespace Wrexo.Platform;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// Draws the aim mark at the screen centre: a small white cross with a dark outline, or <see cref="image"/> when one
@@ -24,8 +25,8 @@ public class FPCrosshair : FPComponent
     /// <summary>Fill the screen outside the image with the outline colour (scopes).</summary>
     public bool imageFillsOutside = true;
 
-    protected internal override void OnEnable() => CrosshairLayer.Of(engine).Add(this);
-    protected internal override void OnDisable() => CrosshairLayer.Of(engine).Remove(this);
+    protected override void OnEnable() => CrosshairLayer.Of(engine).Add(this);
+    protected override void OnDisable() => CrosshairLayer.Of(engine).Remove(this);
 
     /// <summary>Whether anything is drawn this frame, and what.</summary>
     public bool visible

@@ -1,4 +1,7 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
+
+using Wrexo.Platform.Content;
+using Wrexo.Platform.UI;
 
 /// <summary>
 /// The player's health. <see cref="Damage"/> lowers it; at zero the Dead activity starts and <see cref="onDeath"/>
@@ -18,12 +21,12 @@ public class FPDamageHandler : FPComponent
     float _written = float.NaN;
     public bool isDead { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (currentHealth < 0f) currentHealth = maxHealth;
     }
 
-    protected internal override void Start() => WriteBar();
+    protected override void Start() => WriteBar();
 
     float BarScale => healthBar == null || healthBar.maxValue == healthBar.minValue ? 1f : (healthBar.maxValue - healthBar.minValue) / maxHealth;
 
@@ -63,7 +66,7 @@ public class FPDamageHandler : FPComponent
         onDeath.Invoke();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // the bar was changed by someone else: follow it
         if (healthBar == null || isDead || healthBar.value == _written) return;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Reflection;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// The player's event hub: activities (Run, Jump, ...), attempts (next/previous weapon), values read from the
@@ -42,7 +45,7 @@ public class FPEventHandler : Component
 
     public FPActivity? GetActivity(string name) => _activities.GetValueOrDefault(name);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         foreach (var c in gameObject.GetComponentsInChildren<Component>(true)) Bind(c);
     }

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Physics;
 
 /// <summary>
 /// Makes a projectile explode on its first contact: an explosion object (particles and sound) at the point of
@@ -21,14 +24,14 @@ public class FPExplosive : Component
     float _born;
     readonly Collider[] _near = new Collider[64];
 
-    protected internal override void Start() => _born = Time.time;
+    protected override void Start() => _born = Time.time;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (fuse > 0f && !_done && Time.time - _born >= fuse) Explode(transform.position);
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (_done) return;
         var at = collision.contacts.Length > 0 ? collision.contacts[0].point : transform.position;

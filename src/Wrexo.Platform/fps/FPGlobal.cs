@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
 
 /// <summary>Process-wide state of the first-person framework: the global pause and whether a networked match runs.</summary>
 public static class FPGlobal

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Input;
 
 /// <summary>
 /// The framework's named buttons and axes over keys, mouse and gamepad. An unknown name logs an error naming it,

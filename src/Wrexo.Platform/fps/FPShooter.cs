@@ -1,6 +1,11 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
+
+using Wrexo.Platform.Audio;
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Physics;
 
 /// <summary>
 /// Spawns the projectiles of a weapon: a copy of <see cref="projectilePrefab"/> (tagged for what it should hit, with
@@ -34,7 +39,7 @@ public class FPShooter : FPComponent
 
     public float nextFireTime => _nextFire;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         sound ??= GetComponent<AudioSource>();
         muzzleFlash?.SetActive(false);
@@ -83,7 +88,7 @@ public class FPShooter : FPComponent
         if (p.GetComponent<Rigidbody>() is { } rb) rb.velocity = dir * projectileSpeed;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (muzzleFlash != null && muzzleFlash.activeSelf && Time.time >= _flashUntil) muzzleFlash.SetActive(false);
     }

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// One of the player's weapons: a child of the weapon handler that carries its model (primitives), its ammunition
@@ -50,7 +54,7 @@ public class FPWeapon : FPComponent
     FPCamera? _cam;
     Renderer[] _renderers = [];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (ammoInClip < 0) ammoInClip = clipSize;
         shooter = GetComponentInChildren<FPShooter>(true);
@@ -58,9 +62,9 @@ public class FPWeapon : FPComponent
     }
 
     // the model's shapes make their renderers when they wake, after this component
-    protected internal override void Start() => _renderers = GetComponentsInChildren<Renderer>(true);
+    protected override void Start() => _renderers = GetComponentsInChildren<Renderer>(true);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _wieldedAt = Time.time + wieldTime;
         _reloading = false;
@@ -102,7 +106,7 @@ public class FPWeapon : FPComponent
 
     public void CancelReload() => _reloading = false;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         if (dt <= 0f) return;

@@ -1,5 +1,8 @@
 #pragma warning disable IDE0051 // activity callbacks (CanStart_, OnStart_, OnAttempt_ ...) are found by name by the event handler
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
+
+using Wrexo.Platform.Audio;
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// Holds the player's weapons (its <see cref="FPWeapon"/> children, numbered from 1 in child order; 0 is empty
@@ -21,7 +24,7 @@ public class FPWeaponHandler : FPComponent
     /// <summary>Shots fired since the level began (all weapons).</summary>
     public int shotsFired { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var list = new List<FPWeapon>();
         for (int i = 0; i < transform.childCount; i++)
@@ -109,7 +112,7 @@ public class FPWeaponHandler : FPComponent
         if (w.TryFire(p.lookPoint)) shotsFired++;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var p = Player;
         var w = currentWeapon;

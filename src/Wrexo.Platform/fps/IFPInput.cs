@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Fps;
 
 /// <summary>What the player handler asks of the input component that registered with it.</summary>
 public interface IFPInput

@@ -1,4 +1,8 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Hosting;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Rendering;
+using Wrexo.Platform.UI;
 
 /// <summary>
 /// Runs the engine without a window at a fixed 1/60 s per frame (or the steps a recorded script dictates).

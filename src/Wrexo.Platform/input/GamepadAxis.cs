@@ -1,3 +1,3 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Input;
 
 public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Input;
 
 /// <summary>Fills the snapshot of the frame that starts (held state persists in the snapshot between frames).</summary>
 public interface IInputSource

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Input;
+
+using Wrexo.Platform.Core;
 
 /// <summary>Static view of the current engine's input.</summary>
 public static class Input

@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Input;
 /// <summary>
 /// Writes the real input of a session as an input script (one line per frame with its time step and every change),
 /// in the screen's own pixels so that a replay on a host of that size is exact.

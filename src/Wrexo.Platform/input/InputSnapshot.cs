@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Input;
 
 /// <summary>
 /// The raw input of one frame as a source reports it: what is held, where the pointer is (screen pixels, origin

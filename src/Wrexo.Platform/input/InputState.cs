@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Input;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// The engine's input for the running frame: held keys and buttons with their down/up edges, the pointer, the

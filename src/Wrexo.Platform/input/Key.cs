@@ -1,5 +1,4 @@
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Input;
 /// <summary>Keyboard keys the game reads (names are the ones input scripts use).</summary>
 public enum Key
 {

@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Input;
 /// <summary>
 /// Input read from a script of JSON lines, one line per frame that changes something (see docs/input-script.md).
 /// Positions are in reference pixels with the origin at the top-left; held state persists between lines.
@@ -123,7 +122,10 @@ public sealed class ScriptedInput : IInputSource, IStepSource
 
     static int Button(JsonElement b) => b.ValueKind == JsonValueKind.Number ? b.GetInt32() : b.GetString() switch
     {
-        "left" => 0, "right" => 1, "middle" => 2, var x => throw new FormatException($"unknown mouse button \"{x}\""),
+        "left" => 0,
+        "right" => 1,
+        "middle" => 2,
+        var x => throw new FormatException($"unknown mouse button \"{x}\""),
     };
 
     static Vector2 Vec2(JsonElement e)

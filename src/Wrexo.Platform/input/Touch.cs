@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Input;
 
 /// <summary>One finger on the screen; positions in screen pixels, origin bottom-left.</summary>
 public struct Touch

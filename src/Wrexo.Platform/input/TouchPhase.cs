@@ -1,3 +1,3 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Input;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Logging;
+
+using Wrexo.Platform.Core;
 
 /// <summary>Static log of the current engine (or a spare hub before any engine runs).</summary>
 public static class Log

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Logging;
 
 /// <summary>
 /// One log line: level, seconds since the engine started (real time) and the fixed text; <paramref name="detail"/>

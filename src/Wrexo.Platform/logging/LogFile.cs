@@ -1,7 +1,6 @@
 using System.Text;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Logging;
 /// <summary>
 /// Appends log lines to a file, bounded in size: past the limit the file moves to "name.1" and a new one starts,
 /// so at most two files of <see cref="maxBytes"/> exist.

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Logging;
 
 /// <summary>
 /// Fans log lines out to listeners: the log file, the console (verbose runs) and test captures.

@@ -1,3 +1,3 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Logging;
 
 public enum LogLevel { Debug, Info, Warning, Error }

@@ -1,7 +1,6 @@
 using System.Text;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Logging;
 /// <summary>
 /// Makes text safe for one log line: control characters (newlines, terminal escapes) and the invisible characters
 /// that reorder or break lines are written as escapes, so a scene or object name cannot forge a line or drive a terminal.

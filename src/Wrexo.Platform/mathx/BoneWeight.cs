@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.MathX;
 
 /// <summary>Up to four bone influences of one skinned vertex.</summary>
 public struct BoneWeight

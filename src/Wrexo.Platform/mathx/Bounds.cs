@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.MathX;
 
 /// <summary>Axis-aligned box given by centre and half size.</summary>
 public struct Bounds

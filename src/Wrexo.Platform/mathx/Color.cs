@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.MathX;
 
 /// <summary>Linear RGBA colour, components 0..1.</summary>
 public struct Color : IEquatable<Color>

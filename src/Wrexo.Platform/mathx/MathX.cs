@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.MathX;
 /// <summary>
 /// Vector and angle helpers with the engine's edge behaviour: near-zero vectors normalise to zero,
 /// interpolation clamps its factor, angles are degrees, Euler angles apply z, then x, then y.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.MathX;
 
 /// <summary>A rectangle in pixels. In 2D drawing the origin is the top-left corner and y grows downwards.</summary>
 public struct Rect : IEquatable<Rect>

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Navigation;
+
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Physics;
+using Wrexo.Platform.Waypoints;
 
 /// <summary>
 /// A walkable grid over one floor level, built from the static colliders: a cell is walkable when a ray down finds a

@@ -1,4 +1,9 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Navigation;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Physics;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// The navigation grids of one engine, one per floor level, built on first use after a scene (the level) has loaded

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Navigation;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Physics;
 
 /// <summary>
 /// Walks its object to a destination around walls and furniture over the floor's <see cref="NavGrid"/>. An agent
@@ -44,19 +48,19 @@ public sealed class NavMeshAgent : Component
     Quaternion _rot = Quaternion.Identity;
     NavGrids? _grids;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _body = GetComponent<Rigidbody>();
         _grids = NavGrids.Of(engine);
         _grids.agents.Add(this);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!hasPath) enabled = false;
     }
 
-    protected internal override void OnDestroy() => _grids?.agents.Remove(this);
+    protected override void OnDestroy() => _grids?.agents.Remove(this);
 
     /// <summary>Finds a path to <paramref name="target"/> and starts walking it (unless stopped); false when no path leads there.</summary>
     public bool SetDestination(Vector3 target)
@@ -110,7 +114,7 @@ public sealed class NavMeshAgent : Component
         if (_body != null) _body.position = position;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!hasPath || _stopped) { enabled = false; return; }
         float dt = Time.deltaTime;

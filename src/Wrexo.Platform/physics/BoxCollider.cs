@@ -1,8 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Physics;
 /// <summary>A box of <see cref="size"/> (full extents) around <see cref="center"/>, in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Physics;
 /// <summary>
 /// A capsule of total <see cref="height"/> (end caps included) and <see cref="radius"/> around <see cref="center"/>,
 /// along local X, Y or Z (<see cref="direction"/> 0, 1 or 2).

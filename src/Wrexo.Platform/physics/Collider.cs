@@ -3,7 +3,10 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Base of the collider components. A collider without a rigid body in its parents is static; colliders on an object
@@ -30,13 +33,13 @@ public abstract class Collider : Component
     internal Vector3 relPos;
     internal Quaternion relRot = Quaternion.Identity;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         wanted = true;
         PhysicsWorld.Of(engine).Touch(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         wanted = false;
         PhysicsWorld.Of(engine).Touch(this);

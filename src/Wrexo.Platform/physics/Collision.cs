@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
+
+using Wrexo.Platform.Core;
 
 /// <summary>What a collision message tells the receiving component about the other object.</summary>
 public sealed class Collision

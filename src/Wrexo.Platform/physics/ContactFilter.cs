@@ -2,7 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
 
 /// <summary>
 /// Turns contacts that involve a trigger into reported overlaps (no response), keeps the library's edge filter for

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
 
 /// <summary>One contact of a collision, in world space; the normal points towards the receiving object.</summary>
 public struct ContactPoint

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
 
 /// <summary>Holds this body rigidly to the connected body (or the world) as they were when the joint was made.</summary>
 public sealed class FixedJoint : Joint

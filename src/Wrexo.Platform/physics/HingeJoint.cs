@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>Lets this body turn about <see cref="Joint.axis"/> through <see cref="Joint.anchor"/>, optionally within <see cref="limits"/>.</summary>
 public sealed class HingeJoint : Joint

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>Conversions between the engine's System.Numerics values and the physics library's own types.</summary>
 internal static class JitterMath

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// Ties this object's <see cref="Rigidbody"/> to <see cref="connectedBody"/> (or to the world when unset). Above
@@ -27,13 +29,13 @@ public abstract class Joint : Component
     /// <summary>Torque the joint carried in the last step, in newton metres.</summary>
     public float currentTorque { get; internal set; }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         wanted = true;
         PhysicsWorld.Of(engine).Touch(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         wanted = false;
         PhysicsWorld.Of(engine).Touch(this);

@@ -2,7 +2,10 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// Collision from a <see cref="Mesh"/>. Convex: the hull of the vertices (works on moving bodies). Concave: the

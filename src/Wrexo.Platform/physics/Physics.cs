@@ -2,7 +2,9 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// Queries and settings of the running engine's physics world. Triggers are skipped unless <c>hitTriggers</c>;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// One body of the physics world: a <see cref="Rigidbody"/> with its colliders, or one static collider alone.

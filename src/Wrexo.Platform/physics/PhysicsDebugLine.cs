@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
 
 /// <summary>What a debug line outlines, so the drawing side can colour it.</summary>
 public enum PhysicsDebugKind { Static, Dynamic, Sleeping, Kinematic, Trigger }

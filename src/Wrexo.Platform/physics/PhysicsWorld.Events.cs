@@ -2,9 +2,11 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 public sealed partial class PhysicsWorld
 {
@@ -399,20 +401,26 @@ public sealed partial class PhysicsWorld
                 {
                     switch (e.kind)
                     {
-                        case EventKind.TriggerEnter when m.TriggerEnter: c.OnTriggerEnter(e.other!); break;
-                        case EventKind.TriggerExit when m.TriggerExit: c.OnTriggerExit(e.other!); break;
-                        case EventKind.CollisionEnter when m.CollisionEnter: c.OnCollisionEnter(e.collision!); break;
-                        case EventKind.CollisionStay when m.CollisionStay: c.OnCollisionStay(e.collision!); break;
-                        case EventKind.CollisionExit when m.CollisionExit: c.OnCollisionExit(e.collision!); break;
-                        case EventKind.JointBreak when m.JointBreak: c.OnJointBreak(e.force); break;
+                        case EventKind.TriggerEnter when m.TriggerEnter: c.CallOnTriggerEnter(e.other!); break;
+                        case EventKind.TriggerExit when m.TriggerExit: c.CallOnTriggerExit(e.other!); break;
+                        case EventKind.CollisionEnter when m.CollisionEnter: c.CallOnCollisionEnter(e.collision!); break;
+                        case EventKind.CollisionStay when m.CollisionStay: c.CallOnCollisionStay(e.collision!); break;
+                        case EventKind.CollisionExit when m.CollisionExit: c.CallOnCollisionExit(e.collision!); break;
+                        case EventKind.JointBreak when m.JointBreak: c.CallOnJointBreak(e.force); break;
                     }
                 }
-                catch (Exception ex) { _engine.LogException(ex, c, e.kind switch
+                catch (Exception ex)
                 {
-                    EventKind.TriggerEnter => "OnTriggerEnter", EventKind.TriggerExit => "OnTriggerExit",
-                    EventKind.CollisionEnter => "OnCollisionEnter", EventKind.CollisionStay => "OnCollisionStay",
-                    EventKind.CollisionExit => "OnCollisionExit", _ => "OnJointBreak",
-                }); }
+                    _engine.LogException(ex, c, e.kind switch
+                    {
+                        EventKind.TriggerEnter => "OnTriggerEnter",
+                        EventKind.TriggerExit => "OnTriggerExit",
+                        EventKind.CollisionEnter => "OnCollisionEnter",
+                        EventKind.CollisionStay => "OnCollisionStay",
+                        EventKind.CollisionExit => "OnCollisionExit",
+                        _ => "OnJointBreak",
+                    });
+                }
             }
         }
         _events.Clear();

@@ -3,7 +3,10 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -4,7 +4,9 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// The rigid-body world of one engine, made on first use. It steps once per fixed step (single-threaded unless

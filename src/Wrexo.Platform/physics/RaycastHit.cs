@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
+
+using Wrexo.Platform.Core;
 
 /// <summary>What a ray or shape cast hit.</summary>
 public struct RaycastHit

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Makes its object (and the colliders on it and its children) a simulated body. Dynamic bodies write their pose
@@ -34,13 +37,13 @@ public sealed class Rigidbody : Component
     /// <summary>Force and torque (world, about the centre of mass) to act over the coming step.</summary>
     internal Vector3 pendingForce, pendingTorque;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         wanted = true;
         PhysicsWorld.Of(engine).Touch(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         wanted = false;
         PhysicsWorld.Of(engine).Touch(this);

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Physics;
 
 /// <summary>World axes along or about which a body may not move.</summary>
 [Flags]

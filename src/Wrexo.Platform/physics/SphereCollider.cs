@@ -1,8 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Physics;
 /// <summary>A sphere of <see cref="radius"/> around <see cref="center"/>; the radius grows with the largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {

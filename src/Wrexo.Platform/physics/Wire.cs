@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Physics;
 /// <summary>Line-segment outlines of the primitive shapes for the debug view.</summary>
 internal static class Wire
 {

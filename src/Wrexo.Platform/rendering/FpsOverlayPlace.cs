@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Where the frame-rate overlay sits: top left under the HUD's pause button, clear of the clock (top right), the

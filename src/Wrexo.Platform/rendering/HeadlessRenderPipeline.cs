@@ -1,4 +1,7 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Audio;
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// The frame's drawing on the headless host: the 3D frame is gathered and handed to a recording backend, every 2D

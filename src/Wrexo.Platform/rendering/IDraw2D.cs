@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// What 2D layers (UI canvases, the immediate-mode GUI, fades, ads, overlays) need of a backend, in window pixels with

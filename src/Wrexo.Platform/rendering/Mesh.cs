@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Triangle mesh held as plain arrays (the type the renderer draws and the mesh cutter cuts).

@@ -1,4 +1,7 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Logging;
 
 /// <summary>
 /// The 2D layers drawn over the 3D view each frame, in order: UI canvases (100), the immediate-mode GUI (200),

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>A 2D backend that draws nothing and records what was asked: counts per call and the texts of the frame.</summary>
 public sealed class RecordingDraw2D : IDraw2D

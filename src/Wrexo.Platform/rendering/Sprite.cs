@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>A rectangle of a texture (in texels, origin top-left) drawn as a UI image or GUI texture.</summary>
 public sealed class Sprite

@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// An RGBA8 image held on the CPU (procedural textures, sprites, font-free icons). Backends upload it on first use

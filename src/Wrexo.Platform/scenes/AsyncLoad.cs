@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Scenes;
+
+using Wrexo.Platform.Content;
 
 /// <summary>
 /// An asynchronous scene load: progress runs from 0 to 0.9 while the scene is built over several frames, stays at

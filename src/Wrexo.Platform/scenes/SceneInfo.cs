@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Scenes;
 
 /// <summary>The identity of a loaded scene; names are case-sensitive.</summary>
 public readonly record struct SceneInfo(string name, int buildIndex)

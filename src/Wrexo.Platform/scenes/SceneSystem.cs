@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Scenes;
+
+using Wrexo.Platform.Content;
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// Loads scenes from the content folder by name or build index. Loads take effect at the end of the frame; a scene

@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Scenes;
+
+using Wrexo.Platform.Core;
 
 /// <summary>Static view of the current engine's scene loading.</summary>
 public static class Scenes

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Settings;
 
 /// <summary>
 /// Where the game keeps what it saves: settings in the config folder, logs in the state folder, everything else

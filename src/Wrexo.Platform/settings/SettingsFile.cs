@@ -3,7 +3,9 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Settings;
+
+using Wrexo.Platform.Logging;
 
 /// <summary>
 /// The persistent key-value store: integers (and floats and strings for the game's own options) in one JSON file.

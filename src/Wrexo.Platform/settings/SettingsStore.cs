@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Settings;
+
+using Wrexo.Platform.Core;
 
 /// <summary>Static view of the current engine's persistent settings.</summary>
 public static class SettingsStore

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Touch;
+
+using Wrexo.Platform.Content;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// A round on-screen button with a name (and a label); held while a finger or the mouse is on it. It also feeds the
@@ -19,7 +23,7 @@ public class TouchButton : TouchControl
     public bool pressedThisFrame => _downFrame == _frame;
     public bool releasedThisFrame => _upFrame == _frame;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         if (alsoCrossPlatform) VirtualButtons.Of(engine).Register(buttonName);

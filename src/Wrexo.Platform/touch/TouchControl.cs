@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Touch;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// Base of the on-screen controls: a place on the screen (anchor in 0..1 of the window, y down, plus an offset in
@@ -23,8 +27,8 @@ public abstract class TouchControl : Component
     public Rect screenRect { get; private set; }
     public bool isHeld => pointerId >= 0;
 
-    protected internal override void OnEnable() => TouchInput.Of(engine).Add(this);
-    protected internal override void OnDisable() { TouchInput.Of(engine).Remove(this); Release(); }
+    protected override void OnEnable() => TouchInput.Of(engine).Add(this);
+    protected override void OnDisable() { TouchInput.Of(engine).Remove(this); Release(); }
 
     internal void Track(List<(int id, Vector2 pos, bool began)> pointers, float scale, int w, int h, int frame)
     {

@@ -1,6 +1,11 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Touch;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Input;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// The on-screen controls of an engine, addressed by name: sticks and a touch pad give axes, buttons give held,

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Touch;
+
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>A look pad: dragging over it gives the movement of this frame in pixels on two axes (up is positive).</summary>
 public class TouchPad : TouchControl

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Touch;
+
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>A virtual stick: drag from its centre; gives two axes in -1..1 (up is positive).</summary>
 public class TouchStick : TouchControl

@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Touch;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// Virtual buttons by name that any control may press (the on-screen buttons do). Asking for a name nobody

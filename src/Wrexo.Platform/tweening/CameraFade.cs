@@ -1,4 +1,7 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Tweening;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// The full-screen fade: <see cref="amount"/> 0 is clear, 1 is opaque <see cref="color"/>. Made by
@@ -9,9 +12,9 @@ public sealed class CameraFade : Component
     public Color color = Color.Black;
     public float amount;
 
-    protected internal override void Awake() => CameraFadeLayer.Of(engine).active = this;
+    protected override void Awake() => CameraFadeLayer.Of(engine).active = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         var layer = CameraFadeLayer.Of(engine);
         if (layer.active == this) layer.active = null;

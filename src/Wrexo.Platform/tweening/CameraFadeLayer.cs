@@ -1,4 +1,8 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Tweening;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>The engine's fade layer: draws the live <see cref="CameraFade"/> over the 3D view and the UI.</summary>
 internal sealed class CameraFadeLayer

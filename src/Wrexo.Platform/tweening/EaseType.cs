@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Tweening;
 
 /// <summary>The easing curves a tween can follow (names as tween arguments spell them, case-insensitive).</summary>
 public enum EaseType

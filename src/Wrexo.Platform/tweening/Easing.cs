@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Tweening;
 
 /// <summary>
 /// The standard easing curves as functions of progress 0..1 to a factor that is 0 at the start and 1 at the end

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Tweening;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Logging;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Tweens with named arguments: <c>Tween.MoveTo(obj, Tween.Hash("y", 4f, "time", 0.3f, "islocal", true,

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Tweening;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Logging;
 
 /// <summary>The arguments of one tween, checked and converted once when the tween is asked for.</summary>
 internal sealed class TweenSetup
@@ -94,7 +97,12 @@ internal sealed class TweenSetup
     {
         float? f = v switch
         {
-            float x => x, double d => (float)d, int i => i, long l => l, decimal m => (float)m, _ => null,
+            float x => x,
+            double d => (float)d,
+            int i => i,
+            long l => l,
+            decimal m => (float)m,
+            _ => null,
         };
         if (f is { } r && float.IsFinite(r)) return r;
         log.Warning($"{what}: \"{key}\" must be a finite number, not {v ?? "null"}");
@@ -103,12 +111,18 @@ internal sealed class TweenSetup
 
     static Transform? AsTransform(object? v) => v switch
     {
-        Transform t => t, SceneObject o => o.transform, Component c => c.transform, _ => null,
+        Transform t => t,
+        SceneObject o => o.transform,
+        Component c => c.transform,
+        _ => null,
     };
 
     static SceneObject? AsObject(object? v) => v switch
     {
-        SceneObject o => o, Component c => c.gameObject, Transform t => t.gameObject, _ => null,
+        SceneObject o => o,
+        Component c => c.gameObject,
+        Transform t => t.gameObject,
+        _ => null,
     };
 
     /// <summary>Every component on the object with a handler of that name (and argument) is called, as a message would be.</summary>

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Tweening;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// One running tween, attached to the object it moves (so it ends with the object). Made by <see cref="Tween"/>;
@@ -31,7 +34,7 @@ public sealed class Tweener : Component
         Destroy(this);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_done || _setup == null) return; // a tweener placed by hand in a scene has nothing to do
         float dt = _setup.ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
 
 /// <summary>A named anchor set-up of <see cref="RectTransform.anchor"/>: anchors and pivot in one word.</summary>
 public readonly struct AnchorPreset
@@ -20,10 +20,15 @@ public readonly struct AnchorPreset
     {
         Vector2? point = name switch
         {
-            "top-left" => new Vector2(0, 0), "top" or "top-center" => new Vector2(0.5f, 0), "top-right" => new Vector2(1, 0),
-            "left" or "middle-left" => new Vector2(0, 0.5f), "center" or "middle" => new Vector2(0.5f, 0.5f),
+            "top-left" => new Vector2(0, 0),
+            "top" or "top-center" => new Vector2(0.5f, 0),
+            "top-right" => new Vector2(1, 0),
+            "left" or "middle-left" => new Vector2(0, 0.5f),
+            "center" or "middle" => new Vector2(0.5f, 0.5f),
             "right" or "middle-right" => new Vector2(1, 0.5f),
-            "bottom-left" => new Vector2(0, 1), "bottom" or "bottom-center" => new Vector2(0.5f, 1), "bottom-right" => new Vector2(1, 1),
+            "bottom-left" => new Vector2(0, 1),
+            "bottom" or "bottom-center" => new Vector2(0.5f, 1),
+            "bottom-right" => new Vector2(1, 1),
             _ => null,
         };
         if (point is { } p) { preset = new AnchorPreset(name, p, p, p); return true; }

@@ -1,4 +1,7 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.Ads;
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// Keeps a UI element clear of a shown banner: an element anchored to the top moves down by the top banner's
@@ -11,14 +14,14 @@ public sealed class AvoidBanner : Component
     System.Numerics.Vector2 _base;
     float _applied = float.NaN;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _rt = GetComponent<RectTransform>();
         if (_rt != null) { _rt.ApplyShorthands(); _base = _rt.anchoredPosition; }
     }
 
-    protected internal override void LateUpdate() => Place();
-    protected internal override void OnEnable() => Place();
+    protected override void LateUpdate() => Place();
+    protected override void OnEnable() => Place();
 
     void Place()
     {

@@ -1,4 +1,9 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.Content;
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// A clickable UI element; a click (press and release over the same button) runs the bindings of
@@ -37,7 +42,7 @@ public class Button : Component
         if (interactable && isActiveAndEnabled) onClick.Invoke();
     }
 
-    protected internal override void Awake() => SyncLabel();
+    protected override void Awake() => SyncLabel();
 
     /// <summary>The background colour of a state: the field, or derived from <see cref="normalColor"/> when left at its default.</summary>
     public Color ColorFor(UiState state)

@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// The root of a UI tree drawn over the 3D view. Its children are laid out in a 1280x720 reference space scaled to
@@ -14,7 +16,7 @@ public class Canvas : Component
     /// <summary>Window pixels per reference pixel for a window of the given size.</summary>
     public static float ScaleFor(float width, float height) => MathF.Max(0f, MathF.Min(width / ReferenceWidth, height / ReferenceHeight));
 
-    protected internal override void OnEnable() => UiLayer.Of(engine).AddCanvas(this);
-    protected internal override void OnDisable() => UiLayer.Of(engine).RemoveCanvas(this);
-    protected internal override void OnDestroy() => UiLayer.Of(engine).RemoveCanvas(this);
+    protected override void OnEnable() => UiLayer.Of(engine).AddCanvas(this);
+    protected override void OnDisable() => UiLayer.Of(engine).RemoveCanvas(this);
+    protected override void OnDestroy() => UiLayer.Of(engine).RemoveCanvas(this);
 }

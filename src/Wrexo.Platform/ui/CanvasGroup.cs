@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.Core;
 
 /// <summary>Fades and gates a whole UI subtree: alpha multiplies every colour below it; the flags gate the pointer.</summary>
 public class CanvasGroup : Component

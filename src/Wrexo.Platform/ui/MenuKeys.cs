@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.Input;
 
 /// <summary>The keys every screen shares: the back key is Escape or the gamepad's B (east) button.</summary>
 public static class MenuKeys

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Places a UI object inside its parent's rectangle. Coordinates are reference pixels (1280x720 layout) with y
@@ -29,7 +32,7 @@ public class RectTransform : Component
     /// <summary>The rectangle in window pixels (origin top-left) from the last layout, scale included.</summary>
     public Rect rect { get; internal set; }
 
-    protected internal override void Awake() => ApplyShorthands();
+    protected override void Awake() => ApplyShorthands();
 
     /// <summary>Folds the shorthand fields into the real ones (once; later calls do nothing).</summary>
     internal void ApplyShorthands()

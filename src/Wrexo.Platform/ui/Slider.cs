@@ -1,4 +1,8 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.Content;
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// A horizontal bar showing a value between <see cref="minValue"/> and <see cref="maxValue"/>. With a handle shown

@@ -1,3 +1,3 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

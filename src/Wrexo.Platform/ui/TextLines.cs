@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// The lines of a text as drawn at one size and width, recomputed only when the text, size or width changes, so a

@@ -1,7 +1,9 @@
 using System.Reflection;
 using System.Text.Json.Nodes;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.Content;
 
 /// <summary>
 /// Scene-file readers of the UI's asset types: a GUI skin or style lists only what differs from the default look.

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// The game's built-in white icons (tinted when drawn), drawn procedurally once per name at 64x64 with smooth
@@ -32,7 +35,7 @@ public static class UiIcons
         }
     }
 
-    public static Sprite? Sprite(string name) => Texture(name) is { } t ? Platform.Sprite.Whole(t) : null;
+    public static Sprite? Sprite(string name) => Texture(name) is { } t ? Rendering.Sprite.Whole(t) : null;
 
     static Texture2D Rasterise(Func<Vector2, bool> inside)
     {
@@ -64,7 +67,8 @@ public static class UiIcons
             float ang = MathF.Atan2(d.Y, d.X); // 0 at the right, +90 at the bottom
             bool arc = r > 0.22f && r < 0.34f && !(ang < -MathF.PI / 2 + 0.1f && ang > -MathF.PI + 0.5f);
             return arc || Tri(p, new(0.5f, 0.04f), new(0.5f, 0.38f), new(0.74f, 0.21f)) && p.X >= 0.5f;
-        },
+        }
+        ,
         "home" => p => Tri(p, new(0.5f, 0.12f), new(0.12f, 0.5f), new(0.88f, 0.5f)) ||
                        (Box(p, 0.22f, 0.48f, 0.78f, 0.86f) && !Box(p, 0.42f, 0.62f, 0.58f, 0.86f)),
         "close" => p => Segment(p, new(0.22f, 0.22f), new(0.78f, 0.78f)) < 0.08f || Segment(p, new(0.78f, 0.22f), new(0.22f, 0.78f)) < 0.08f,
@@ -74,7 +78,8 @@ public static class UiIcons
             float r = Vector2.Distance(p, new(0.5f, 0.42f));
             bool shackle = r > 0.14f && r < 0.24f && p.Y < 0.44f;
             return body || shackle || (Box(p, 0.26f, 0.36f, 0.36f, 0.46f) || Box(p, 0.64f, 0.36f, 0.74f, 0.46f));
-        },
+        }
+        ,
         "star" => p => InPolygon(p, StarPoints),
         "sound" => p =>
         {
@@ -82,11 +87,13 @@ public static class UiIcons
             float r = Vector2.Distance(p, new(0.44f, 0.5f));
             bool right = p.X > 0.58f && MathF.Abs(p.Y - 0.5f) < (p.X - 0.44f) * 1.1f;
             return speaker || right && (r > 0.2f && r < 0.26f || r > 0.32f && r < 0.38f);
-        },
+        }
+        ,
         "check" => p => Segment(p, new(0.18f, 0.52f), new(0.42f, 0.76f)) < 0.08f || Segment(p, new(0.42f, 0.76f), new(0.84f, 0.26f)) < 0.08f,
         "circle" => p => Vector2.Distance(p, new(0.5f, 0.5f)) < 0.46f,
         "square" => p => Box(p, 0.04f, 0.04f, 0.96f, 0.96f),
-        "ring" => p => { float r = Vector2.Distance(p, new(0.5f, 0.5f)); return r < 0.46f && r > 0.34f; },
+        "ring" => p => { float r = Vector2.Distance(p, new(0.5f, 0.5f)); return r < 0.46f && r > 0.34f; }
+        ,
         _ => null,
     };
 

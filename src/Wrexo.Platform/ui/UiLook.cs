@@ -1,4 +1,7 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>The shared look rules of the UI: state shading, alpha, shadows.</summary>
 public static class UiLook

@@ -1,6 +1,11 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Input;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// Menus without a mouse: the arrow keys, the d-pad or the left stick move a visible focus between the buttons and

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.Input;
 
 /// <summary>
 /// The one pointer the UI follows: the first touch while a finger is down, else the mouse. Position in window

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// One pass over the canvases in draw order: lays out every rectangle and then either draws, hit-tests a point

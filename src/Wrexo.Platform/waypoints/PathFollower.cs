@@ -1,6 +1,13 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Waypoints;
+
+using Wrexo.Platform.Animation;
+using Wrexo.Platform.Content;
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Logging;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Physics;
 
 /// <summary>
 /// Walks its object along a <see cref="WaypointPath"/>: faces the way it goes, keeps to the floor, loops or stops at the
@@ -53,14 +60,14 @@ public sealed class PathFollower : Component
     Animator? _animator;
     string _playing = "";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _body = GetComponent<Rigidbody>();
         _animation = GetComponentInChildren<Animation>(true);
         if (_animation == null) _animator = GetComponentInChildren<Animator>(true);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (isMoving) return; // started by another component before its first frame
         if (playOnStart) StartMove();
@@ -108,7 +115,7 @@ public sealed class PathFollower : Component
         StartMove();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!isMoving) { enabled = false; return; }
         float dt = Time.deltaTime;

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Waypoints;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// A path for <see cref="PathFollower"/>s: the children of its object, in child order, are the waypoints (index 0 is

@@ -1,5 +1,4 @@
 using System.Text;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.LocalAnalytics; // not "Analytics": that would hide the game's Analytics class from every test
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Animation;
 
@@ -24,7 +23,7 @@ public class AnimationComponentTests
     public void The_default_clip_plays_automatically_and_each_state_keeps_its_own_time_and_speed()
     {
         using var w = World();
-        var anim = w.Get<Platform.Animation>("Ape");
+        var anim = w.Get<Wrexo.Platform.Animation.Animation>("Ape");
         Assert.Equal(["a", "Attack Boxing", "c"], anim.Select(s => s.name));
         Assert.Null(anim["missing"]);
         w.Step();
@@ -44,7 +43,7 @@ public class AnimationComponentTests
     public void A_cross_fade_moves_weight_from_the_playing_clip_to_the_new_one()
     {
         using var w = World();
-        var anim = w.Get<Platform.Animation>("Ape");
+        var anim = w.Get<Wrexo.Platform.Animation.Animation>("Ape");
         w.Step();
         anim.CrossFade("Attack Boxing", 0.5f);
         w.Step(15);
@@ -62,7 +61,7 @@ public class AnimationComponentTests
     public void Higher_layers_take_their_weight_first_and_a_once_clip_stops_at_its_end()
     {
         using var w = World();
-        var anim = w.Get<Platform.Animation>("Ape");
+        var anim = w.Get<Wrexo.Platform.Animation.Animation>("Ape");
         w.Step();
         var c = anim["c"]!;
         c.layer = 1;
@@ -90,7 +89,7 @@ public class AnimationComponentTests
     public void Play_on_a_playing_clip_goes_on_and_an_unknown_clip_is_refused()
     {
         using var w = World();
-        var anim = w.Get<Platform.Animation>("Ape");
+        var anim = w.Get<Wrexo.Platform.Animation.Animation>("Ape");
         w.Step(20);
         float t = anim["a"]!.time;
         Assert.True(anim.Play("a"));
@@ -103,10 +102,12 @@ public class AnimationComponentTests
     public void An_additive_clip_adds_its_change_from_its_first_frame()
     {
         using var w = World();
-        var anim = w.Get<Platform.Animation>("Ape");
+        var anim = w.Get<Wrexo.Platform.Animation.Animation>("Ape");
         var nod = new AnimationClip
         {
-            name = "nod", length = 1f, wrapMode = WrapMode.ClampForever,
+            name = "nod",
+            length = 1f,
+            wrapMode = WrapMode.ClampForever,
             curves = [new ClipCurve { path = "X", property = "localPosition", dimension = 3, times = [0f, 1f], values = [5, 5, 5, 5, 6, 5] }],
         };
         anim.AddClip(nod, "nod"); // before the first frame: the data clips stay

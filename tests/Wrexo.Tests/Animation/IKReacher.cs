@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Animation;
 
@@ -11,7 +10,7 @@ public sealed class IKReacher : Component
     public int lastLayer = -1;
     public Transform? look;
 
-    protected internal override void OnAnimatorIK(int layerIndex)
+    protected override void OnAnimatorIK(int layerIndex)
     {
         calls++;
         lastLayer = layerIndex;

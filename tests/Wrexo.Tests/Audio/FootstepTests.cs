@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 using Wrexo.Tests.Fps;
 
 namespace Wrexo.Tests.Audio;

@@ -1,5 +1,4 @@
 using Wrexo.Game;
-using Wrexo.Platform;
 using Wrexo.Tests.GameCore;
 
 namespace Wrexo.Tests.Characters;
@@ -55,7 +54,7 @@ public static class CombatWorld
     /// <summary>Fires a copy of the template from <paramref name="from"/> along <paramref name="velocity"/>.</summary>
     public static SceneObject Fire(this TestWorld w, string template, System.Numerics.Vector3 from, System.Numerics.Vector3 velocity)
     {
-        var copy = SceneObject.Instantiate(w.Template(template), from, Platform.MathX.LookRotation(System.Numerics.Vector3.Normalize(velocity)));
+        var copy = SceneObject.Instantiate(w.Template(template), from, Wrexo.Platform.MathX.MathX.LookRotation(System.Numerics.Vector3.Normalize(velocity)));
         copy.SetActive(true);
         copy.GetComponent<Rigidbody>()!.velocity = velocity;
         return copy;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wrexo.Game;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Characters;
 
@@ -14,7 +13,7 @@ public class EnemyUnitTests
 
     static void Strike(TestWorld w, Enemy unit, string tag, int times)
     {
-        for (int i = 0; i < times; i++) unit.OnTriggerEnter(w.Striker("hitBox", tag));
+        for (int i = 0; i < times; i++) unit.CallOnTriggerEnter(w.Striker("hitBox", tag));
     }
 
     [Fact]
@@ -116,18 +115,18 @@ public class EnemyUnitTests
     {
         using var w = CombatWorld.Start(Chain);
         var a = w.Get<EnemyCheckPoints>("Check A");
-        a.OnTriggerEnter(w.Striker("Tank", "Enemy")); // capital E: not a moving enemy
+        a.CallOnTriggerEnter(w.Striker("Tank", "Enemy")); // capital E: not a moving enemy
         Assert.True(a.gameObject.activeSelf);
-        a.OnTriggerEnter(w.Striker("Truck", "enemy"));
+        a.CallOnTriggerEnter(w.Striker("Truck", "enemy"));
         Assert.False(a.gameObject.activeSelf);
         var finish = w.engine.allObjects.First(o => o.name == "Finish").GetComponent<EnemyCheckPoints>()!;
         Assert.True(finish.gameObject.activeSelf);
-        finish.OnTriggerEnter(w.Striker("Truck", "enemy"));
+        finish.CallOnTriggerEnter(w.Striker("Truck", "enemy"));
         Assert.Equal(1, finish.enemyHitCount);
         Assert.Same(finish.gameObject, finish.nextCheckPoint);
         Assert.True(finish.gameObject.activeSelf); // it hands over to itself
         Assert.False(w.engine.allObjects.First(o => o.name == "Failed").activeSelf);
-        finish.OnTriggerEnter(w.Striker("Truck 2", "enemy"));
+        finish.CallOnTriggerEnter(w.Striker("Truck 2", "enemy"));
         Assert.Equal(2, finish.enemyHitCount);
         Assert.True(w.engine.allObjects.First(o => o.name == "Failed").activeSelf);
         Time.timeScale = 1f;

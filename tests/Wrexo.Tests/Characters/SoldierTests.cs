@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wrexo.Game;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Characters;
 
@@ -17,9 +16,9 @@ public class SoldierTests
         using var w = CombatWorld.Start(Guard("Patrol", 12));
         var ai = w.Get<EnemyAI>("Guard");
         var path = w.Get<PathFollower>("Guard");
-        ai.OnTriggerEnter(w.Striker("Bullet", "hit")); // the round's own body: only logged
+        ai.CallOnTriggerEnter(w.Striker("Bullet", "hit")); // the round's own body: only logged
         Assert.Equal(10, ai.currentHealth);
-        ai.OnTriggerEnter(w.Striker("hitBox", "bullet"));
+        ai.CallOnTriggerEnter(w.Striker("hitBox", "bullet"));
         Assert.Equal(-40, ai.currentHealth);
         Assert.True(ai.playerDetected);
         w.Step();

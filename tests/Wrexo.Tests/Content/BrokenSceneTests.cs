@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 using Wrexo.Tests.Runtime;
 
 namespace Wrexo.Tests.Content;

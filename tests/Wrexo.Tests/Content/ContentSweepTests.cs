@@ -1,6 +1,3 @@
-using Wrexo.Platform;
-using Wrexo.Tests.Runtime;
-
 namespace Wrexo.Tests.Content;
 
 /// <summary>Every scene in the build list and every prefab of the shipped content loads, runs two frames and goes away.</summary>

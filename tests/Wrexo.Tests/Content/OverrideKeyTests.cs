@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 using Wrexo.Tests.Runtime;
 
 namespace Wrexo.Tests.Content;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Wrexo.Game;
-using Wrexo.Platform;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Wrexo.Tests.Destruction;
@@ -14,8 +12,16 @@ public sealed class LevelPrefabTests(ITestOutputHelper output)
 {
     static readonly Dictionary<string, int> Points = new()
     {
-        ["breakV2"] = 200, ["movingChair"] = 100, ["meetingTable"] = 300, ["cabinet"] = 400, ["clock"] = 100,
-        ["fan"] = 300, ["map"] = 200, ["cooler"] = 300, ["chair"] = 100, ["glass"] = 100,
+        ["breakV2"] = 200,
+        ["movingChair"] = 100,
+        ["meetingTable"] = 300,
+        ["cabinet"] = 400,
+        ["clock"] = 100,
+        ["fan"] = 300,
+        ["map"] = 200,
+        ["cooler"] = 300,
+        ["chair"] = 100,
+        ["glass"] = 100,
     };
 
     [Theory]
@@ -35,7 +41,7 @@ public sealed class LevelPrefabTests(ITestOutputHelper output)
         w.Step(2);
         var root = w.Obj("Level");
         var start = root.transform.Find("Start") ?? throw new Xunit.Sdk.XunitException("no Start child");
-        Assert.True(Wrexo.Platform.Physics.Raycast(start.position + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var ground, 1f), "floor under Start");
+        Assert.True(Wrexo.Platform.Physics.Physics.Raycast(start.position + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var ground, 1f), "floor under Start");
         Assert.InRange(ground.point.Y, start.position.Y - 0.05f, start.position.Y + 0.05f);
 
         var items = root.GetComponentsInChildren<DestructionScript>().Select(d => d.gameObject)
@@ -58,12 +64,12 @@ public sealed class LevelPrefabTests(ITestOutputHelper output)
         foreach (var c in root.GetComponentsInChildren<Collider>()) bounds.Encapsulate(c.bounds);
         const float step = 0.5f, climb = 0.4f;
         // the capsule from knee height: lower things (a step, a kerb) are climbed
-        bool Free(Vector3 p) => !Wrexo.Platform.Physics.CheckCapsule(p + new Vector3(0, 0.62f, 0), p + new Vector3(0, 1.45f, 0), 0.3f, ignore: ignore);
+        bool Free(Vector3 p) => !Wrexo.Platform.Physics.Physics.CheckCapsule(p + new Vector3(0, 0.62f, 0), p + new Vector3(0, 1.45f, 0), 0.3f, ignore: ignore);
         // the floor under a spot, within a step above or below the height we came from
         bool Ground(float x, float z, float fromY, out float y)
         {
             y = 0f;
-            if (!Wrexo.Platform.Physics.Raycast(new Vector3(x, fromY + climb + 0.05f, z), -Vector3.UnitY, out var hit, 2 * climb + 0.1f, ignore: ignore)) return false;
+            if (!Wrexo.Platform.Physics.Physics.Raycast(new Vector3(x, fromY + climb + 0.05f, z), -Vector3.UnitY, out var hit, 2 * climb + 0.1f, ignore: ignore)) return false;
             y = hit.point.Y;
             return true;
         }
@@ -98,7 +104,7 @@ public sealed class LevelPrefabTests(ITestOutputHelper output)
         foreach (var cell in cells.OrderBy(c => Vector3.DistanceSquared(c, target)).Take(200))
         {
             var eye = cell + new Vector3(0, 1.6f, 0);
-            if (Wrexo.Platform.Physics.Linecast(eye, target, out var hit) && IsPartOf(hit.collider.gameObject, item)) return true;
+            if (Wrexo.Platform.Physics.Physics.Linecast(eye, target, out var hit) && IsPartOf(hit.collider.gameObject, item)) return true;
         }
         return false;
     }

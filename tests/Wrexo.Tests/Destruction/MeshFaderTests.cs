@@ -1,7 +1,5 @@
 using System.Numerics;
 using Wrexo.Game;
-using Wrexo.Platform;
-using Xunit;
 
 namespace Wrexo.Tests.Destruction;
 

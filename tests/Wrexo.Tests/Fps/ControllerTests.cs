@@ -1,6 +1,3 @@
-using System.Numerics;
-using Wrexo.Platform;
-
 namespace Wrexo.Tests.Fps;
 
 public class ControllerTests

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Fps;
 
@@ -6,5 +5,5 @@ namespace Wrexo.Tests.Fps;
 public sealed class HitRecorder : Component
 {
     public readonly List<string> tags = [];
-    protected internal override void OnCollisionEnter(Collision collision) => tags.Add(collision.collider.gameObject.tag);
+    protected override void OnCollisionEnter(Collision collision) => tags.Add(collision.collider.gameObject.tag);
 }

@@ -1,5 +1,4 @@
 using Wrexo.Game;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.GameCore;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wrexo.Game;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.GameCore;
 

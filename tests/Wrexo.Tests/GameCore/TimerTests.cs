@@ -16,8 +16,15 @@ public class TimerTests
     public void Display(float left, string shown) => Assert.Equal(shown, Timer.Display(left));
 
     [Theory]
-    [InlineData(1, 90f)] [InlineData(3, 90f)] [InlineData(4, 120f)] [InlineData(6, 120f)]
-    [InlineData(7, 320f)] [InlineData(8, 320f)] [InlineData(9, 300f)] [InlineData(10, 300f)] [InlineData(42, 300f)]
+    [InlineData(1, 90f)]
+    [InlineData(3, 90f)]
+    [InlineData(4, 120f)]
+    [InlineData(6, 120f)]
+    [InlineData(7, 320f)]
+    [InlineData(8, 320f)]
+    [InlineData(9, 300f)]
+    [InlineData(10, 300f)]
+    [InlineData(42, 300f)]
     public void Limits_by_level(int level, float limit) => Assert.Equal(limit, LevelTable.TimeLimit(level));
 
     const string Scene = """{ "objects": [ { "name": "T", "components": [ { "type": "Text" }, { "type": "Timer", "text": { "ref": ".", "component": "Text" } } ] } ] }""";
@@ -30,7 +37,7 @@ public class TimerTests
         using var w = new TestWorld();
         w.Load(Scene);
         var t = w.Get<Timer>("T");
-        var text = w.Get<Wrexo.Platform.Text>("T");
+        var text = w.Get<Wrexo.Platform.UI.Text>("T");
         w.Step();
         Assert.Equal("1:30", text.text); // 89.97 s after the two first-frame steps (start and update), seconds rounded
         t.timeLeft = 2.0f;

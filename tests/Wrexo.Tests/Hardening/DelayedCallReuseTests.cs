@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Hardening;
 
@@ -7,7 +6,7 @@ public sealed class Rescheduler : Component
 {
     public readonly List<(string what, float at)> calls = [];
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Invoke(nameof(First), 0.1f);
         Invoke(nameof(Later), 0.1f);

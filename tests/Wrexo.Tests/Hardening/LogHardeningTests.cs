@@ -1,11 +1,10 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Hardening;
 
 /// <summary>Throws from Update on every frame, as a broken component in a long session does.</summary>
 public sealed class ThrowsEveryFrame : Component
 {
-    protected internal override void Update() => throw new InvalidOperationException("broken every frame");
+    protected override void Update() => throw new InvalidOperationException("broken every frame");
 }
 
 /// <summary>The log stays one line per message whatever the names hold, and a flood does not push everything else out.</summary>

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Hardening;
 

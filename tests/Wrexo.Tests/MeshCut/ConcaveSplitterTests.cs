@@ -2,7 +2,6 @@ using System.Numerics;
 using Cleavo.MeshTools;
 using Cleavo.Shapes;
 using Cleavo.SplitterMath;
-using Wrexo.Platform;
 using Edge = Cleavo.MeshTools.MeshSplitterConcave.Edge;
 
 namespace Wrexo.Tests.MeshCut;

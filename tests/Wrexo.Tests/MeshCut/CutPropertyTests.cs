@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cleavo.Shapes;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.MeshCut;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cleavo.Shapes;
 using Cleavo.SplitterMath;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.MeshCut;
 

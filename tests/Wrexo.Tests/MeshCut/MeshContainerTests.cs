@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cleavo.MeshTools;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.MeshCut;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Cleavo.Examples;
-using Cleavo.Splitables;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.MeshCutComponents;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Cleavo.Demo;
 using Cleavo.Examples;
-using Cleavo.Splitables;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.MeshCutComponents;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cleavo.Splitables;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.MeshCutComponents;
 

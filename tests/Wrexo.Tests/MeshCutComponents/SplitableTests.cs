@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cleavo.Splitables;
 using Cleavo.Splitters;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.MeshCutComponents;
 

@@ -1,5 +1,4 @@
 using Wrexo.Game;
-using Wrexo.Platform;
 using Wrexo.Tests.GameCore;
 
 namespace Wrexo.Tests.Missions;

@@ -1,5 +1,4 @@
 using Wrexo.Game;
-using Wrexo.Platform;
 using Wrexo.Tests.Ads;
 
 namespace Wrexo.Tests.Monetisation;

@@ -1,5 +1,4 @@
 using Wrexo.Game;
-using Wrexo.Platform;
 using Wrexo.Tests.Playthrough;
 
 namespace Wrexo.Tests.People;

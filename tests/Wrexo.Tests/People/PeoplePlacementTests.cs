@@ -1,5 +1,4 @@
 using Wrexo.Game;
-using Wrexo.Platform;
 using Wrexo.Tests.Playthrough;
 
 namespace Wrexo.Tests.People;
@@ -9,7 +8,12 @@ public class PeoplePlacementTests
 {
     [Theory]
     // level 6's boss room is upstairs, which the navigation grid of this build does not cover yet
-    [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(7)] [InlineData(9)] [InlineData(10)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(9)]
+    [InlineData(10)]
     public void Every_civilian_and_terrorist_path_runs_on_open_floor(int level)
     {
         using var w = LevelTenTests.Open(level);

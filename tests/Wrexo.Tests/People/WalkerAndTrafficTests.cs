@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wrexo.Game;
-using Wrexo.Platform;
 using Wrexo.Tests.GameCore;
 
 namespace Wrexo.Tests.People;
@@ -173,7 +172,7 @@ public class WalkerAndTrafficTests
               { "type": "AnimationLoader", "gorilla": { "ref": "Ape" }, "gpm": { "ref": "Manager", "component": "GamePlayManager" } } ] }
         """);
         var ape = w.Get<AnimationLoader>("Ape");
-        var clips = w.Get<Wrexo.Platform.Animation>("Ape");
+        var clips = w.Get<Wrexo.Platform.Animation.Animation>("Ape");
         ape.run();
         Assert.True(clips.IsPlaying("Run"));
         Assert.Equal(1.3f, clips["Run"]!.speed);

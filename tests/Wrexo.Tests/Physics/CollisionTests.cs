@@ -1,6 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
-using Xunit;
 
 namespace Wrexo.Tests.Physics;
 
@@ -79,7 +77,7 @@ public sealed class CollisionTests
         w.Step(120);
         Assert.InRange(w.Obj("Faller").transform.position.Y, 0.2f, 0.3f);
         Assert.InRange(w.Obj("Riser").transform.position.Y, -0.3f, -0.2f);
-        Assert.True(Wrexo.Platform.Physics.Raycast(new Vector3(2.1f, -3, 1.3f), Vector3.UnitY, out var below));
+        Assert.True(Wrexo.Platform.Physics.Physics.Raycast(new Vector3(2.1f, -3, 1.3f), Vector3.UnitY, out var below));
         Assert.Equal(3f, below.distance, 3);
         Assert.True(below.normal.Y < -0.99f);
     }

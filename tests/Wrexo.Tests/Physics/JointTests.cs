@@ -1,6 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
-using Xunit;
 
 namespace Wrexo.Tests.Physics;
 
@@ -47,7 +45,7 @@ public sealed class JointTests
         var door = w.Obj("Door").transform;
         var hingeEdge = door.TransformPoint(new Vector3(-0.5f, 0, 0));
         Assert.InRange(Vector3.Distance(hingeEdge, new Vector3(0, 2, 0)), 0f, 0.03f);
-        float angle = w.Get<Wrexo.Platform.HingeJoint>("Door").angle;
+        float angle = w.Get<Wrexo.Platform.Physics.HingeJoint>("Door").angle;
         Assert.InRange(MathF.Abs(angle), 20f, 62f);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Physics;
 
@@ -9,9 +8,9 @@ public sealed class KinematicMover : Component
     public Vector3 velocity;
     Rigidbody? _rb;
 
-    protected internal override void Start() => _rb = GetComponent<Rigidbody>();
+    protected override void Start() => _rb = GetComponent<Rigidbody>();
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         var dt = Time.fixedDeltaTime;
         if (_rb != null) _rb.MovePosition(_rb.position + velocity * dt);

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Physics;
 
@@ -11,25 +10,25 @@ public sealed class PhysicsProbe : Component
     public readonly List<string> log = [];
     public bool throwOnEnter;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (isDestroyed) throw new InvalidOperationException("message into a destroyed component");
         triggerEnter++; log.Add("enter " + other.name);
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (isDestroyed) throw new InvalidOperationException("message into a destroyed component");
         triggerExit++; log.Add("exit " + other.name);
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         collisionEnter++; lastEnter = collision; log.Add("center " + collision.collider.name);
         if (throwOnEnter) throw new InvalidOperationException("probe failure");
     }
 
-    protected internal override void OnCollisionStay(Collision collision) => collisionStay++;
-    protected internal override void OnCollisionExit(Collision collision) { collisionExit++; log.Add("cexit " + collision.collider.name); }
-    protected internal override void OnJointBreak(float breakForce) { jointBreaks++; lastBreakForce = breakForce; }
+    protected override void OnCollisionStay(Collision collision) => collisionStay++;
+    protected override void OnCollisionExit(Collision collision) { collisionExit++; log.Add("cexit " + collision.collider.name); }
+    protected override void OnJointBreak(float breakForce) { jointBreaks++; lastBreakForce = breakForce; }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Wrexo.Platform;
-using Xunit;
-using P = Wrexo.Platform.Physics;
+using P = Wrexo.Platform.Physics.Physics;
 
 namespace Wrexo.Tests.Physics;
 

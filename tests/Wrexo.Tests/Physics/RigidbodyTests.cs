@@ -1,6 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
-using Xunit;
 
 namespace Wrexo.Tests.Physics;
 
@@ -110,7 +108,7 @@ public sealed class RigidbodyTests
         box.SetActive(false);
         w.Step(3);
         Assert.Equal(1, pw.bodyCount);
-        Assert.False(Wrexo.Platform.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit) && hit.collider.gameObject == box);
+        Assert.False(Wrexo.Platform.Physics.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit) && hit.collider.gameObject == box);
         box.transform.position = new Vector3(5, 3, 0);
         box.SetActive(true);
         w.Step(120);
@@ -211,7 +209,7 @@ public sealed class BrokenInputTests
         var p = w.Obj("Box").transform.position;
         Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y));
         Assert.InRange(p.Y, 0.45f, 0.55f);
-        Assert.True(Wrexo.Platform.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.True(Wrexo.Platform.Physics.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("Box", hit.collider.name);
     }
 }

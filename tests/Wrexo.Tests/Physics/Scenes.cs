@@ -7,7 +7,7 @@ internal static class Scenes
 
     public static string Of(params string[] objects)
     {
-        Wrexo.Platform.ComponentTypes.AddAssembly(typeof(Scenes).Assembly);
+        Wrexo.Platform.Content.ComponentTypes.AddAssembly(typeof(Scenes).Assembly);
         return "{ \"objects\": [" + string.Join(",", objects) + "] }";
     }
 }

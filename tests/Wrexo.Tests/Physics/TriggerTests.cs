@@ -1,6 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
-using Xunit;
 
 namespace Wrexo.Tests.Physics;
 

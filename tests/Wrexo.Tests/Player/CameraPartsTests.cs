@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wrexo.Game;
-using Wrexo.Platform;
 using Wrexo.Tests.Fps;
 
 namespace Wrexo.Tests.Player;

@@ -1,5 +1,4 @@
 using Wrexo.Game;
-using Wrexo.Platform;
 using Wrexo.Tests.Fps;
 
 namespace Wrexo.Tests.Player;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 using Wrexo.Tests.Fps;
 
 namespace Wrexo.Tests.Player;

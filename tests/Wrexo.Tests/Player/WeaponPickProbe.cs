@@ -1,5 +1,4 @@
 #pragma warning disable IDE0051 // activity callbacks (CanStart_, OnStart_, OnAttempt_ ...) are found by name by the event handler
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Player;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wrexo.Game;
-using Wrexo.Platform;
 using Wrexo.Tests.GameCore;
 
 namespace Wrexo.Tests.Playtest;
@@ -32,8 +31,14 @@ public class LevelLayoutTests
     }
 
     [Theory]
-    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)]
-    [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
     public void Nothing_a_player_can_wreck_starts_inside_a_wall(int level)
     {
         using var w = Open(level);
@@ -54,8 +59,16 @@ public class LevelLayoutTests
     }
 
     [Theory]
-    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
-    [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
     public void The_player_starts_on_a_floor_in_the_open_facing_room_to_move(int level)
     {
         using var w = Open(level);
@@ -64,14 +77,14 @@ public class LevelLayoutTests
         var feet = player.transform.position;
         float floor = level <= 8 ? w.Obj($"Levels/Level{level}/Start").transform.position.Y : 0f;
         Assert.True(feet.Y > floor - 0.3f && feet.Y < floor + 0.5f, $"level {level}: the player's feet are at {feet}, the start is at height {floor}");
-        Assert.True(Wrexo.Platform.Physics.Raycast(feet + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var ground, 1.5f, ignore: player),
+        Assert.True(Wrexo.Platform.Physics.Physics.Raycast(feet + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var ground, 1.5f, ignore: player),
             $"level {level}: no floor under the start {feet}");
         Assert.StartsWith("Levels/", ground.collider.gameObject.path);
-        var body = Wrexo.Platform.Physics.OverlapSphere(feet + new Vector3(0, 1f, 0), 0.3f, ignore: player);
+        var body = Wrexo.Platform.Physics.Physics.OverlapSphere(feet + new Vector3(0, 1f, 0), 0.3f, ignore: player);
         Assert.True(body.Length == 0, $"level {level}: the start is inside {string.Join(", ", body.Select(c => c.gameObject.path))}");
         var eye = feet + new Vector3(0, 1.5f, 0);
         var ahead = Vector3.Transform(Vector3.UnitZ, player.transform.rotation);
-        bool blocked = Wrexo.Platform.Physics.Raycast(eye, ahead, out var hit, 3f, ignore: player);
+        bool blocked = Wrexo.Platform.Physics.Physics.Raycast(eye, ahead, out var hit, 3f, ignore: player);
         Assert.False(blocked, $"level {level}: the view is blocked {(blocked ? hit.distance : 0):0.0} m ahead by {(blocked ? hit.collider.gameObject.path : "")}");
     }
 

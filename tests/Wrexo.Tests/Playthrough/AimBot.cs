@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wrexo.Game;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Playthrough;
 
@@ -57,7 +56,7 @@ public sealed class AimBot : IInputSource
         var from = _camera.position;
         var to = Centre(d);
         if (Vector3.Distance(from, to) > (_launcher ? 25f : 14f)) return false; // the rifle's spread wastes rounds further off
-        if (!Wrexo.Platform.Physics.Linecast(from, to, out var hit, ignore: _player)) return true;
+        if (!Wrexo.Platform.Physics.Physics.Linecast(from, to, out var hit, ignore: _player)) return true;
         for (var t = hit.collider.transform; t != null; t = t.parent) if (t == d.transform) return true;
         // loose debris in the way comes and goes; shots knock it aside
         return hit.collider.attachedRigidbody is { isKinematic: false };
@@ -78,7 +77,7 @@ public sealed class AimBot : IInputSource
                 var eye = grid.cells[i] + new Vector3(0, 1.6f, 0);
                 var gap = to - eye;
                 if (gap.LengthSquared() > 12f * 12f || MathF.Abs(gap.Y) > 3f) continue;
-                bool clear = !Wrexo.Platform.Physics.Linecast(eye, to, out var hit, ignore: _player);
+                bool clear = !Wrexo.Platform.Physics.Physics.Linecast(eye, to, out var hit, ignore: _player);
                 for (var t = clear ? null : hit.collider.transform; t != null && !clear; t = t.parent) clear = t == d.transform;
                 if (clear) _seen[i].Add(d);
             }
@@ -126,7 +125,7 @@ public sealed class AimBot : IInputSource
             var chest = g.transform.position + new Vector3(0, 1.25f, 0);
             float d = Vector3.DistanceSquared(chest, _camera.position);
             if (d > bestD) continue;
-            if (Wrexo.Platform.Physics.Linecast(_camera.position, chest, out var hit, ignore: _player))
+            if (Wrexo.Platform.Physics.Physics.Linecast(_camera.position, chest, out var hit, ignore: _player))
             {
                 bool part = false;
                 for (var t = hit.collider.transform; t != null && !part; t = t.parent) part = t == g.transform;
@@ -163,7 +162,7 @@ public sealed class AimBot : IInputSource
         var side = Vector3.Normalize(Vector3.Cross(to - _camera.position, Vector3.UnitY)) * 0.15f;
         foreach (var off in new[] { side, -side })
         {
-            if (!Wrexo.Platform.Physics.Linecast(_camera.position + off, to, out var hit, ignore: _player)) continue;
+            if (!Wrexo.Platform.Physics.Physics.Linecast(_camera.position + off, to, out var hit, ignore: _player)) continue;
             bool part = false;
             for (var t = hit.collider.transform; t != null && !part; t = t.parent) part = t == d.transform;
             if (!part && hit.collider.attachedRigidbody is not { isKinematic: false }) return false;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wrexo.Game;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Playthrough;
 
@@ -39,7 +38,7 @@ public sealed class GuardHunter : IInputSource
     {
         var to = Chest(g);
         if (Vector3.Distance(_camera.position, to) > 30f) return false;
-        if (!Wrexo.Platform.Physics.Linecast(_camera.position, to, out var hit, ignore: _player)) return true;
+        if (!Wrexo.Platform.Physics.Physics.Linecast(_camera.position, to, out var hit, ignore: _player)) return true;
         for (var t = hit.collider.transform; t != null; t = t.parent) if (t == g.transform) return true;
         return false;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Playthrough;
 
@@ -39,7 +38,7 @@ public sealed class WalkBot : IInputSource
     bool Visible(Vector3 to)
     {
         var from = _camera.position;
-        if (!Wrexo.Platform.Physics.Linecast(from, to, out var hit, ignore: _player)) return true;
+        if (!Wrexo.Platform.Physics.Physics.Linecast(from, to, out var hit, ignore: _player)) return true;
         return Vector3.Distance(hit.point, to) < 0.45f; // the first thing in the way is the target's own body
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Playthrough;
 
@@ -49,12 +48,12 @@ public sealed class WalkGrid
             if (index.TryGetValue(a, out var ia) && index.TryGetValue(b, out var ib)) { _links[ia].Add(ib); _links[ib].Add(ia); }
     }
 
-    bool Free(Vector3 p) => !Wrexo.Platform.Physics.CheckCapsule(p + new Vector3(0, 0.62f, 0), p + new Vector3(0, 1.45f, 0), 0.3f, ignore: _ignore);
+    bool Free(Vector3 p) => !Wrexo.Platform.Physics.Physics.CheckCapsule(p + new Vector3(0, 0.62f, 0), p + new Vector3(0, 1.45f, 0), 0.3f, ignore: _ignore);
 
     bool Ground(float x, float z, float fromY, out float y)
     {
         y = 0f;
-        if (!Wrexo.Platform.Physics.Raycast(new Vector3(x, fromY + Climb + 0.05f, z), -Vector3.UnitY, out var hit, 2 * Climb + 0.1f, ignore: _ignore)) return false;
+        if (!Wrexo.Platform.Physics.Physics.Raycast(new Vector3(x, fromY + Climb + 0.05f, z), -Vector3.UnitY, out var hit, 2 * Climb + 0.1f, ignore: _ignore)) return false;
         y = hit.point.Y;
         return true;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Rendering;
 
@@ -7,7 +6,7 @@ public sealed class ParticleHitCounter : Component
 {
     public int hits;
     public SceneObject? last;
-    protected internal override void OnParticleCollision(SceneObject other) { hits++; last = other; }
+    protected override void OnParticleCollision(SceneObject other) { hits++; last = other; }
 }
 
 public class ParticleTests

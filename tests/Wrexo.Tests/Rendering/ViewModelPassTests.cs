@@ -1,5 +1,3 @@
-using Wrexo.Game;
-using Wrexo.Platform;
 using Wrexo.Tests.Fps;
 
 namespace Wrexo.Tests.Rendering;

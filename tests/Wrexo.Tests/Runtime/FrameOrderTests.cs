@@ -1,5 +1,4 @@
 using System.Collections;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Runtime;
 
@@ -9,24 +8,24 @@ public sealed class OrderProbe : Component
     public static readonly List<string> Journal = [];
     public bool destroyInLateUpdate;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         StartCoroutine(EveryFrame());
         StartCoroutine(EndOfFrame());
     }
-    protected internal override void FixedUpdate() => Journal.Add("FixedUpdate");
-    protected internal override void Update()
+    protected override void FixedUpdate() => Journal.Add("FixedUpdate");
+    protected override void Update()
     {
         Journal.Add("Update");
         Invoke(nameof(Delayed), 0f);
     }
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         Journal.Add("LateUpdate");
         if (destroyInLateUpdate) Destroy(gameObject);
     }
-    protected internal override void OnGUI() => Journal.Add("OnGUI");
-    protected internal override void OnDestroy() => Journal.Add("OnDestroy");
+    protected override void OnGUI() => Journal.Add("OnGUI");
+    protected override void OnDestroy() => Journal.Add("OnDestroy");
     public void Delayed() => Journal.Add("Invoke");
 
     IEnumerator EveryFrame() { while (true) { yield return null; Journal.Add("Routine"); } }

@@ -1,6 +1,3 @@
-using System.Collections;
-using Wrexo.Platform;
-
 namespace Wrexo.Tests.Runtime;
 
 /// <summary>Faults outside a component's own messages must be logged and the frame must go on.</summary>
@@ -17,14 +14,14 @@ public class FrameSafetyTests
     public sealed class Counter : Component
     {
         public int updates;
-        protected internal override void Update() => updates++;
+        protected override void Update() => updates++;
     }
 
     /// <summary>Loads a scene at once from inside Update (a host or tool doing it mid-frame).</summary>
     public sealed class LoaderInUpdate : Component
     {
         public static string? sceneJson;
-        protected internal override void Update()
+        protected override void Update()
         {
             if (sceneJson == null) return;
             var json = sceneJson;

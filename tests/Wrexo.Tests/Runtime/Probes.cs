@@ -1,5 +1,4 @@
 using System.Collections;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Runtime;
 
@@ -16,10 +15,10 @@ public sealed class LifeProbe : Component
     string Id => id.Length > 0 ? id : gameObject.name;
     void Note(string what) => Journal.Add($"{Id}.{what}");
 
-    protected internal override void Awake() => Note("Awake");
-    protected internal override void OnEnable() => Note("OnEnable");
-    protected internal override void Start() => Note("Start");
-    protected internal override void Update()
+    protected override void Awake() => Note("Awake");
+    protected override void OnEnable() => Note("OnEnable");
+    protected override void Start() => Note("Start");
+    protected override void Update()
     {
         updates++;
         Note("Update");
@@ -27,9 +26,9 @@ public sealed class LifeProbe : Component
         if (spawnOnUpdate != null) { var s = spawnOnUpdate; spawnOnUpdate = null; Instantiate(s).name = "Spawned"; }
         if (destroyOnUpdate != null) { Destroy(destroyOnUpdate); destroyOnUpdate = null; }
     }
-    protected internal override void LateUpdate() => Note("LateUpdate");
-    protected internal override void OnDisable() => Note("OnDisable");
-    protected internal override void OnDestroy() => Note("OnDestroy");
+    protected override void LateUpdate() => Note("LateUpdate");
+    protected override void OnDisable() => Note("OnDisable");
+    protected override void OnDestroy() => Note("OnDestroy");
 }
 
 /// <summary>Counts delayed calls and runs routines of each wait kind.</summary>
@@ -78,7 +77,7 @@ public sealed class InputProbe : Component
     public float speed = 2f;
     public int clicks, jumps;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var p = transform.position;
         p.X += Input.GetAxisRaw("Horizontal") * speed * Time.deltaTime;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Runtime;
 
@@ -10,7 +9,7 @@ public class RoutineStopTests
         public string how = "";
         public bool innerRan;
 
-        protected internal override void Start() => StartCoroutine(Outer());
+        protected override void Start() => StartCoroutine(Outer());
 
         IEnumerator Outer()
         {

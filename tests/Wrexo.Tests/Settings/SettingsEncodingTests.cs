@@ -1,5 +1,4 @@
 using System.Text;
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Settings;
 

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.Tweening;
 

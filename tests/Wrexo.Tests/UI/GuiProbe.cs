@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.UI;
 
@@ -11,7 +10,7 @@ public sealed class GuiProbe : Component
     public float h = 0f, v = 70f;
     public bool disabled;
 
-    protected internal override void OnGUI()
+    protected override void OnGUI()
     {
         passes++;
         GUI.enabled = !disabled;

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Tests.UI;
 
@@ -120,7 +119,7 @@ public class GuiTests
     {
         public Color colorSeen;
         public bool enabledSeen;
-        protected internal override void OnGUI()
+        protected override void OnGUI()
         {
             colorSeen = GUI.color;
             enabledSeen = GUI.enabled;

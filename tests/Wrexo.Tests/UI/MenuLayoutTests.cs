@@ -1,5 +1,4 @@
 using Wrexo.Game;
-using Wrexo.Platform;
 using Wrexo.Tests.Ads;
 using Wrexo.Tests.GameCore;
 

@@ -1,5 +1,3 @@
-using Wrexo.Platform;
-
 namespace Wrexo.Tests.UI;
 
 public class UiContentTests

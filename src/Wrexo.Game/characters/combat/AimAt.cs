@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -17,9 +16,9 @@ public sealed class AimAt : Component
     /// <summary>Only aim while the target is closer than this (metres).</summary>
     public float range = 60f;
 
-    protected internal override void Start() => target ??= CombatScene.PlayerAimPoint();
+    protected override void Start() => target ??= CombatScene.PlayerAimPoint();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (target == null || target.sceneObject.isDestroyed) return;
         var to = target.position - transform.position;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -14,7 +13,7 @@ public sealed class BoneAttachment : Component
     public Vector3 localPosition;
     public Vector3 localRotation;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var rig = transform.parent?.sceneObject.GetComponentInParent<HumanoidRig>();
         var b = rig?.GetBone(bone);

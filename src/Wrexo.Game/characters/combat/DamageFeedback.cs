@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -42,14 +41,14 @@ public sealed class DamageFeedback : Component
         _sourceEngine = Engine.HasCurrent ? Engine.Current : null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gpm ??= CombatScene.Manager();
         if (edge != null) edge.alpha = 0f;
         if (marker != null) marker.alpha = 0f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var bar = gpm?.healthBar;
         if (bar == null) return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -21,13 +20,13 @@ public sealed class HitReaction : Component
     AudioSource? _voice;
     readonly StrikeMemory _struck = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _voice = GetComponent<AudioSource>();
         flash?.SetActive(false);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.name != "hitBox" && other.tag != "bullet" && other.tag != "rocket") return;
         if (!_struck.First(other)) return;

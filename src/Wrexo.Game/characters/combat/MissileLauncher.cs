@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -24,7 +23,7 @@ public sealed class MissileLauncher : Component
 
     public int launched => _launched;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _target = CombatScene.PlayerAimPoint();
         _owner = GetComponentInParent<Rigidbody>()?.gameObject ?? gameObject;

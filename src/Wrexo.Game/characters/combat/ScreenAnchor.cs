@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -18,7 +17,7 @@ public sealed class ScreenAnchor : Component
     CanvasGroup? _group;
     Camera? _cam;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _rect = GetComponent<RectTransform>();
         _group = GetComponent<CanvasGroup>();
@@ -30,7 +29,7 @@ public sealed class ScreenAnchor : Component
         }
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_rect == null || point == null) return;
         if (_cam == null || _cam.isDestroyed) _cam = Camera.main;

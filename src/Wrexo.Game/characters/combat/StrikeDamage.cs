@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -14,9 +13,9 @@ public sealed class StrikeDamage : Component
 
     readonly StrikeMemory _struck = new();
 
-    protected internal override void Awake() => target ??= GetComponent<FPDamageHandler>();
+    protected override void Awake() => target ??= GetComponent<FPDamageHandler>();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (target == null || (other.tag != "bullet" && other.tag != "rocket") || !_struck.First(other)) return;
         if (other.tag == "bullet") target.Damage(bulletDamage);

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -14,7 +13,7 @@ public sealed class WaitForLevelStart : Component
 
     readonly List<SceneObject> _held = [];
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gpm ??= CombatScene.Manager();
         var hud = gpm?.mainCanvas;
@@ -28,7 +27,7 @@ public sealed class WaitForLevelStart : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var hud = gpm?.mainCanvas;
         if (hud != null && !hud.isDestroyed && !hud.activeInHierarchy) return;

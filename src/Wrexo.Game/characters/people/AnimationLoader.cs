@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -20,7 +19,7 @@ public sealed class AnimationLoader : Component
 
     Animation? Clips => _clips ??= gorilla?.GetComponent<Animation>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gpm ??= FindObjectOfType<GamePlayManager>();
         _body = GetComponentInParent<Rigidbody>();

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -12,7 +11,7 @@ public sealed class AnimationSet : Component
     /// <summary>Seconds between the flag's changes.</summary>
     public float time = 4f;
 
-    protected internal override void Start() => Invoke(nameof(goBack), time);
+    protected override void Start() => Invoke(nameof(goBack), time);
 
     public void goBack()
     {
@@ -26,7 +25,7 @@ public sealed class AnimationSet : Component
         Invoke(nameof(goBack), time);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         Log.Debug("Obstacles:OnTriggerEnter: other is: " + other.gameObject.name);
         if (CompareTag("pole") && other.gameObject.CompareTag("Player")) animator?.SetBool("goUp", true);

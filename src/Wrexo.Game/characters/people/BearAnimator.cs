@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -34,20 +33,20 @@ public sealed class BearAnimator : Component
     AnimationLoader? _ape;
     Vector3 _chased = new(float.NaN);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _agent = GetComponent<NavMeshAgent>();
         _animator = GetComponent<Animator>();
         _body = GetComponent<Rigidbody>();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gpm ??= FindObjectOfType<GamePlayManager>();
         _ape = targetWolf?.GetComponentInParent<AnimationLoader>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (targetWolf == null) return;
         var target = targetWolf.transform.position;
@@ -69,7 +68,7 @@ public sealed class BearAnimator : Component
         if (maxRange > distance) wolfDetected = true;
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.gameObject.CompareTag("Player")) return;
         _agent?.Stop();
@@ -79,7 +78,7 @@ public sealed class BearAnimator : Component
         Log.Info("ontrigger Enter Function");
     }
 
-    protected internal override void OnCollisionExit(Collision collision)
+    protected override void OnCollisionExit(Collision collision)
     {
         if (!collision.gameObject.CompareTag("Player") || bearDead) return;
         _agent?.Resume();
@@ -88,7 +87,7 @@ public sealed class BearAnimator : Component
         if (_body != null) _body.isKinematic = false;
     }
 
-    protected internal override void OnCollisionStay(Collision collision)
+    protected override void OnCollisionStay(Collision collision)
     {
         // a dead bear takes no more blows: they would count towards the next bear's
         if (bearDead || _ape == null || !_ape.isAttacking) return;

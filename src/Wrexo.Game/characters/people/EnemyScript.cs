@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -16,13 +15,13 @@ public sealed class EnemyScript : Component
     Animator? _animator;
     PathFollower? _follower;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _animator = GetComponent<Animator>();
         _follower = GetComponent<PathFollower>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (GameConstants.isAlert && !alertCheck)
         {

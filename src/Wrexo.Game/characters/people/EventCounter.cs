@@ -1,5 +1,4 @@
 using System.Globalization;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -21,7 +20,7 @@ public sealed class EventCounter : Component
     /// <summary>Shows "count / target" when set.</summary>
     public Text? text;
 
-    protected internal override void Start() => Show();
+    protected override void Start() => Show();
 
     public void Count()
     {

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -27,7 +26,7 @@ public sealed class KeyAction : Component
         else _bindings = KeyBindings.Of(engine);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_resolved) Resolve();
         if (Time.timeScale == 0f) return; // no character acts behind a pause or result panel

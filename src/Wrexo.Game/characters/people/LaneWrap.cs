@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -11,7 +10,7 @@ public sealed class LaneWrap : Component
     /// <summary>The stretch, in the parent's space (metres).</summary>
     public float minX = -40f, maxX = 40f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var p = transform.localPosition;
         float length = maxX - minX;

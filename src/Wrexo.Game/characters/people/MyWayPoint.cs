@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -26,13 +25,13 @@ public sealed class MyWayPoint : Component
 
     bool _warned;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         int count = path != null ? path.transform.childCount : 0;
         num = reverse ? count - 1 : 0;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var target = Current;
         if (target == null) return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -20,11 +19,11 @@ public sealed class ShotReceiver : Component
     /// <summary>Spawned at the point struck (a puff of blood), removed after 1.5 s.</summary>
     public SceneObject? effect;
 
-    protected internal override void Awake() => damageHandler ??= GetComponent<FPDamageHandler>();
+    protected override void Awake() => damageHandler ??= GetComponent<FPDamageHandler>();
 
     static bool IsShot(SceneObject o) => o.CompareTag("hit") || o.CompareTag("bullet") || o.CompareTag("rocket");
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.gameObject;
         if (!IsShot(other)) return;

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -18,7 +17,7 @@ public sealed class Traffic : Component
 
     static bool Stops(SceneObject o) => o.CompareTag("Player") || o.CompareTag("Enemy");
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var o = other.gameObject;
         Log.Debug("Traffic Other: " + o.tag);
@@ -27,7 +26,7 @@ public sealed class Traffic : Component
         foreach (var m in Motions) m.enabled = false;
     }
 
-    protected internal override void OnTriggerExit(Collider other) => Invoke(nameof(resumeMove), ResumeDelay);
+    protected override void OnTriggerExit(Collider other) => Invoke(nameof(resumeMove), ResumeDelay);
 
     public void resumeMove()
     {

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -40,12 +39,12 @@ public sealed class CameraShake : Component
 
     public const string BuildingTag = "building", StrikerTag = "Ignore Ragdoll";
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (debugMode) ShakeCamera();
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!CompareTag(BuildingTag) || other.gameObject.tag != StrikerTag) return;
         if (hitBuidling == 3)
@@ -116,7 +115,7 @@ public sealed class CameraShake : Component
         return MathF.Sqrt(1f - u1) * MathF.Cos(2f * MathF.PI * u2);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!isSinking) return;
         transform.Translate(new Vector3(0f, 0f, -maxSpeed * Time.deltaTime));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -26,9 +25,9 @@ public sealed class CraneAnimations : Component
 
     enum Axis { X, Y, Z }
 
-    protected internal override void Awake() => _drillAnimator = drill?.GetComponent<Animator>();
+    protected override void Awake() => _drillAnimator = drill?.GetComponent<Animator>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         switch (GameConstants.activeCharacter)
         {

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -26,13 +25,13 @@ public sealed class DemolitionSite : Component
     int _shownSeconds = -1, _shownStanding = -1;
     bool _ended, _unlocked;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         timeLeft = timeLimit;
         _buildings = FindObjectsOfType<CameraShake>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_ended) return;
         int up = 0;
@@ -42,7 +41,8 @@ public sealed class DemolitionSite : Component
         {
             _shownStanding = up;
             if (countText != null) countText.text = $"{_buildings.Length - up}/{_buildings.Length}";
-            if (up < _buildings.Length && !_unlocked) {
+            if (up < _buildings.Length && !_unlocked)
+            {
                 _unlocked = true;
                 foreach (var u in unlocks) u?.SetActive(true);
                 controller?.unlockInvokeActive();

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -26,20 +25,20 @@ public sealed class MachineControls : Component
     /// <summary>The drill is spinning.</summary>
     public bool drilling => _drilling;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _ui = UiLayer.Of(engine);
         _keys = KeyBindings.Of(engine);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (crane == null) return;
         crane.bodyRotationVal = crane.handRotationVal = crane.toolRotationVal = crane.scoopRotationVal = 0f;
         if (_drilling) { _drilling = false; crane.playDrill(false); }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (crane == null) return;
         // the arms turn per frame, not per second, so a stopped game (pause or result popup) must give them no input

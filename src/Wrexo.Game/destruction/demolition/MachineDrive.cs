@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -28,15 +27,15 @@ public sealed class MachineDrive : Component
     KeyBindings? _keys;
     CameraShake[] _buildings = [];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _ui = UiLayer.Of(engine);
         _keys = KeyBindings.Of(engine);
     }
 
-    protected internal override void Start() => _buildings = FindObjectsOfType<CameraShake>();
+    protected override void Start() => _buildings = FindObjectsOfType<CameraShake>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         if (dt <= 0f) return;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Wrexo.Platform;
-
 namespace Wrexo.Game;
 
 /// <summary>Draws the crosshair that the HUD gives this object's zoom component over the point it marks (the machine's tool tip).</summary>
@@ -11,9 +8,9 @@ public sealed class SightMark : Component
     SniperScript? _zoom;
     Camera? _camera;
 
-    protected internal override void Awake() => _zoom = GetComponent<SniperScript>();
+    protected override void Awake() => _zoom = GetComponent<SniperScript>();
 
-    protected internal override void OnGUI()
+    protected override void OnGUI()
     {
         var tex = _zoom?.DefaultCrosshair;
         if (tex == null) return;

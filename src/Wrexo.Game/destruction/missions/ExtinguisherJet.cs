@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -16,17 +15,17 @@ public sealed class ExtinguisherJet : FPComponent
     FPWeapon? _weapon;
     bool _spraying;
 
-    protected internal override void Awake() => _weapon = GetComponent<FPWeapon>();
+    protected override void Awake() => _weapon = GetComponent<FPWeapon>();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (jet != null) { jet.playOnAwake = false; jet.Stop(true); }
         _spraying = false;
     }
 
-    protected internal override void OnDisable() => SetSpray(false);
+    protected override void OnDisable() => SetSpray(false);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var p = Player;
         bool want = p != null && p.Attack.active && (_weapon == null || _weapon.wielded) && Time.deltaTime > 0f;

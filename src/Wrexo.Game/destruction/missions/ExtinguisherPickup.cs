@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -19,9 +18,9 @@ public sealed class ExtinguisherPickup : Component
     ExtinguisherHolder? _holder;
     bool _taken;
 
-    protected internal override void Awake() => prompt?.SetActive(false);
+    protected override void Awake() => prompt?.SetActive(false);
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (_taken || other.gameObject.tag != "Player") return;
         var p = other.gameObject.GetComponentInParent<FPEventHandler>();
@@ -33,7 +32,7 @@ public sealed class ExtinguisherPickup : Component
         prompt?.SetActive(true);
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (_player == null || other.gameObject.tag != "Player") return;
         Leave();
@@ -46,7 +45,7 @@ public sealed class ExtinguisherPickup : Component
         prompt?.SetActive(false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_taken || _player == null || _holder == null || !_player.Interact.active) return;
         _taken = true;

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -19,9 +18,9 @@ public sealed class GarbageTruck : Component
 
     Animator? _anim;
 
-    protected internal override void Awake() => _anim = GetComponent<Animator>();
+    protected override void Awake() => _anim = GetComponent<Animator>();
 
-    protected internal override void Start() => gpm = MissionManager.Find(gpm);
+    protected override void Start() => gpm = MissionManager.Find(gpm);
 
     public void pickUpGarbage()
     {

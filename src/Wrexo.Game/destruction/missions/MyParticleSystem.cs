@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -30,13 +29,13 @@ public sealed class MyParticleSystem : Component
     Collider? _catcher;
     bool _out;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gpm = MissionManager.Find(gpm);
         _catcher = GetComponent<Collider>();
     }
 
-    protected internal override void OnParticleCollision(SceneObject other)
+    protected override void OnParticleCollision(SceneObject other)
     {
         if (_out || (secondFire && !GameConstants.firstObjectiveCleared)) return;
         int previous = GameConstants.hitCount;

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -23,11 +22,11 @@ public sealed class TruckBay : Component
     FPEventHandler? _player;
     bool _called;
 
-    protected internal override void Awake() => prompt?.SetActive(false);
+    protected override void Awake() => prompt?.SetActive(false);
 
-    protected internal override void Start() => gpm = MissionManager.Find(gpm);
+    protected override void Start() => gpm = MissionManager.Find(gpm);
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (_called || other.gameObject.tag != "Player") return;
         _player = other.gameObject.GetComponentInParent<FPEventHandler>();
@@ -36,7 +35,7 @@ public sealed class TruckBay : Component
         prompt?.SetActive(true);
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (_player != null && other.gameObject.tag == "Player") Leave();
     }
@@ -48,7 +47,7 @@ public sealed class TruckBay : Component
         prompt?.SetActive(false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_called) { if (_player != null && _player.Interact.active) Call(); return; }
         // the truck hands control back by activating the player: the bay's camera and its listener step aside

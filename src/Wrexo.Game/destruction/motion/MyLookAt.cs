@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -7,13 +6,13 @@ public sealed class MyLookAt : Component
 {
     public Transform? target;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // a camera placed in a level group follows the player of the scene it is placed in
         if (target == null) target = SceneObject.FindWithTag("Player")?.transform;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (target != null && !target.sceneObject.isDestroyed) transform.LookAt(target);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -16,13 +15,13 @@ public sealed class RotateAround : Component
     /// <summary>The centre, taken on the first frame.</summary>
     public Vector3 point;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (target == null) return;
         point = target.transform.position;
         transform.LookAt(point, Vector3.UnitY);
     }
 
-    protected internal override void Update() =>
+    protected override void Update() =>
         transform.RotateAround(point, Vector3.UnitY, 20f * Time.deltaTime * speedMod);
 }

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -8,5 +7,5 @@ public sealed class Rotatefan : Component
     /// <summary>Degrees per frame.</summary>
     public float speed = 5f;
 
-    protected internal override void Update() => transform.Rotate(0f, 0f, speed, Space.Self);
+    protected override void Update() => transform.Rotate(0f, 0f, speed, Space.Self);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -20,7 +19,7 @@ public sealed class ScalingObject : Component
     /// <summary>The current size step.</summary>
     public float currScale;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         baseScale = transform.localScale;
         transform.localScale = baseScale * startSize;
@@ -28,7 +27,7 @@ public sealed class ScalingObject : Component
         targetScale = baseScale * startSize;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var s = MoveTowards(transform.localScale, targetScale, speed * Time.deltaTime);
         transform.localScale = s;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -8,5 +7,5 @@ public sealed class StraightTram : Component
 {
     static readonly Vector3 Heading = new(0f, 90f, 0f);
 
-    protected internal override void Update() => transform.localEulerAngles = Heading;
+    protected override void Update() => transform.localEulerAngles = Heading;
 }

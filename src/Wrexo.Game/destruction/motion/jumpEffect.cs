@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -13,7 +12,7 @@ public sealed class jumpEffect : Component
     /// <summary>Armed.</summary>
     public bool showParticles;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (gameObject.tag != "JumpOver" || other.gameObject.tag != "environment" || !showParticles) return;
         Particles?.SetActive(true);

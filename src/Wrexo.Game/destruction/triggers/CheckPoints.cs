@@ -1,5 +1,4 @@
 using System.Globalization;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -16,9 +15,9 @@ public sealed class CheckPoints : Component
     /// <summary>Shows the progress.</summary>
     public Text? text;
 
-    protected internal override void Start() => gpm ??= FindObjectOfType<GamePlayManager>();
+    protected override void Start() => gpm ??= FindObjectOfType<GamePlayManager>();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.gameObject.CompareTag("Player")) return;
         if (CompareTag("checkPoint"))

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -8,9 +7,9 @@ public sealed class DestinationPoint : Component
     /// <summary>Unset in a level prefab (which cannot point into the scene): the scene's gameplay manager.</summary>
     public GamePlayManager? gpm;
 
-    protected internal override void Start() => gpm ??= FindObjectOfType<GamePlayManager>();
+    protected override void Start() => gpm ??= FindObjectOfType<GamePlayManager>();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (CompareTag("end") && other.gameObject.CompareTag("Player")) { FailReason.Set(FailReason.WrongExit); gpm?.GameOver(); }
     }

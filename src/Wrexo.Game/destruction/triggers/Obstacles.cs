@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -20,14 +19,14 @@ public sealed class Obstacles : Component
     const float FailDelay = 3f, BlinkHalfPeriod = 0.5f;
     MeshRenderer? _renderer;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gpm ??= FindObjectOfType<GamePlayManager>();
         _renderer = GetComponent<MeshRenderer>();
         objectMaterial = _renderer?.sharedMaterial;
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var o = other.gameObject;
         Log.Debug("Obstacles:OnTriggerEnter: other is: " + o.name); // every contact: debug, or walls touching a sliding door flood the log

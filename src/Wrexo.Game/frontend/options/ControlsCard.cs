@@ -1,5 +1,4 @@
 using System.Text;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -16,7 +15,7 @@ public sealed class ControlsCard : Component
 
     bool _shown;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (showOnce && _shown) { gameObject.SetActive(false); return; }
         _shown = true;

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -126,12 +125,20 @@ public sealed class KeyBindings
 
     public static string PadName(GamepadButton b) => b switch
     {
-        GamepadButton.South => "A", GamepadButton.East => "B", GamepadButton.West => "X", GamepadButton.North => "Y",
-        GamepadButton.LeftShoulder => "LB", GamepadButton.RightShoulder => "RB",
-        GamepadButton.LeftStick => "L-STICK PRESS", GamepadButton.RightStick => "R-STICK PRESS",
-        GamepadButton.Start => "START", GamepadButton.Select => "BACK",
-        GamepadButton.DpadUp => "D-PAD UP", GamepadButton.DpadDown => "D-PAD DOWN",
-        GamepadButton.DpadLeft => "D-PAD LEFT", GamepadButton.DpadRight => "D-PAD RIGHT",
+        GamepadButton.South => "A",
+        GamepadButton.East => "B",
+        GamepadButton.West => "X",
+        GamepadButton.North => "Y",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.LeftStick => "L-STICK PRESS",
+        GamepadButton.RightStick => "R-STICK PRESS",
+        GamepadButton.Start => "START",
+        GamepadButton.Select => "BACK",
+        GamepadButton.DpadUp => "D-PAD UP",
+        GamepadButton.DpadDown => "D-PAD DOWN",
+        GamepadButton.DpadLeft => "D-PAD LEFT",
+        GamepadButton.DpadRight => "D-PAD RIGHT",
         _ => b.ToString().ToUpperInvariant(),
     };
 

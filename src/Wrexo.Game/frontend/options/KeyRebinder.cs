@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -25,7 +24,7 @@ public sealed class KeyRebinder : Component
     int _index = -1;
     string? _shown;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _index = KeyBindings.IndexOf(action);
         if (_index < 0 && action.Length == 0) { enabled = false; return; } // a template line
@@ -33,7 +32,7 @@ public sealed class KeyRebinder : Component
         if (label != null) label.text = KeyBindings.Actions[_index].label;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_active == this) { _active = null; _capturingFrame = -1; UiNavigator.Of(engine).suspended = false; }
     }
@@ -50,7 +49,7 @@ public sealed class KeyRebinder : Component
         if (warning != null) warning.text = "";
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_index < 0) return;
         var binds = KeyBindings.Of(engine);

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -21,7 +20,7 @@ public sealed class OptionRow : Component
     float _shown = float.NaN;
     bool _fromSlider;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _options = GameOptions.Of(engine);
         var d = GameOptions.Def(option);
@@ -34,7 +33,7 @@ public sealed class OptionRow : Component
         Refresh();
     }
 
-    protected internal override void Update() => Refresh();
+    protected override void Update() => Refresh();
 
     void Refresh()
     {

@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -27,13 +26,13 @@ public sealed class OptionsPanel : Component
         _openedFrame = Time.frameCount;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         GameOptions.Of(engine);
         ShowPage(0);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // the key press that opened the screen must not close it again
         if (Time.frameCount != _openedFrame && MenuKeys.BackPressed(engine.input) && !KeyRebinder.capturing) Back();

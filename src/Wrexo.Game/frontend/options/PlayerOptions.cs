@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -14,7 +13,7 @@ public sealed class PlayerOptions : Component
     GameOptions? _options;
     float _bob = -1f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _input = GetComponent<FPInput1>();
         _camera = gameObject.GetComponentInChildren<FPCamera>(true);
@@ -25,7 +24,7 @@ public sealed class PlayerOptions : Component
         Apply();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_options != null) _options.changed -= Apply;
     }

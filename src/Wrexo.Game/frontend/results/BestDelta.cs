@@ -1,5 +1,4 @@
 using System.Globalization;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -17,7 +16,7 @@ public sealed class BestDelta : Component
     int _target;
     int _shown = int.MinValue;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         int level = GameConstants.activeLevel;
         _target = LevelTable.Target(level);
@@ -25,7 +24,7 @@ public sealed class BestDelta : Component
         if (text != null) text.text = "";
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (text == null || timer == null || _bestTime is not { } best || _target <= 0 || GameConstants.isLevelComplete) return;
         float elapsed = MathF.Max(0f, LevelTable.TimeLimit(GameConstants.activeLevel) - timer.timeLeft);

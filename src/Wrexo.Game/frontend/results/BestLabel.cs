@@ -1,4 +1,3 @@
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -9,7 +8,7 @@ public sealed class BestLabel : Component
     public int level;
     public Text? text;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (text == null) return;
         if (level <= 0 && transform.parent?.sceneObject.GetComponent<Button>()?.label is { } label

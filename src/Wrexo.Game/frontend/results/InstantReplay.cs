@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -74,7 +73,7 @@ public sealed class InstantReplay : Component
 
     int Index(int i) => (_head + i) % Frames;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_playing) { Play(Time.unscaledDeltaTime); return; }
         if (Time.timeScale <= 0f || Time.deltaTime <= 0f) return;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Wrexo.Platform;
 
 namespace Wrexo.Game;
 
@@ -17,7 +16,7 @@ public sealed class LevelEndCard : Component
 
     bool _filled;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_filled || text == null) return;
         _filled = true;

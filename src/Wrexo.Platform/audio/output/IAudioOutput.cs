@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Audio;
 
 /// <summary>What the mixer needs of a sound device. Voice ids are the output's own; -1 means the sound did not start.</summary>
 public interface IAudioOutput

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Audio;
 
 /// <summary>
 /// Mixes every voice in software (mono, at the clips' rate), runs the mix through the master-bus limiter and writes

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Audio;
 
 /// <summary>An output with no device: voices last as long as their clip (at their pitch) and every start is listed.</summary>
 public sealed class RecordingAudioOutput : IAudioOutput

@@ -1,5 +1,4 @@
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Audio;
 /// <summary>
 /// The game's sounds, synthesised once per name: click, gunshot, rocket, explosion, glass, impact, wood, metal,
 /// plastic, water, score, step (a footstep) and a looping mellow music track ("music"). Samples are made on demand, never at load.

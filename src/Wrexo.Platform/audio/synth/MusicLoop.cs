@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Audio;
 
 /// <summary>
 /// A calm 16-bar loop at 84 bpm: soft electric-piano chords (Cmaj7, Am7, Fmaj7, G6), an arpeggio and a round bass.

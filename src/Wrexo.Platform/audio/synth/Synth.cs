@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Audio;
 
 /// <summary>Small building blocks for the sound effects: noise, filters, decaying partials.</summary>
 internal static class Synth

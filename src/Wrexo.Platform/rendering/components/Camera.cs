@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// A perspective view from the object's position along its forward (+z). Screen points are pixels with the origin at
@@ -88,6 +91,6 @@ public class Camera : Component
         return transform.position + Vector3.Transform(local, transform.rotation);
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(engine).Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(engine).Remove(this);
+    protected override void OnEnable() => RenderRegistry.Of(engine).Add(this);
+    protected override void OnDisable() => RenderRegistry.Of(engine).Remove(this);
 }

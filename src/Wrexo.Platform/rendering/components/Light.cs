@@ -1,4 +1,7 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// A light source. The renderer shades with one directional light (the brightest enabled one); its transform's
@@ -12,6 +15,6 @@ public class Light : Component
     /// <summary>Reach of point and spot lights in metres (kept for scene data; shading uses directional lights).</summary>
     public float range = 10f;
 
-    protected internal override void OnEnable() => RenderRegistry.Of(engine).Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(engine).Remove(this);
+    protected override void OnEnable() => RenderRegistry.Of(engine).Add(this);
+    protected override void OnDisable() => RenderRegistry.Of(engine).Remove(this);
 }

@@ -1,3 +1,3 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
 
 public enum LightType { Directional, Point, Spot }

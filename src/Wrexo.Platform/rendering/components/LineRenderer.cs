@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>A flat strip through two or more points that always faces the camera (laser sights, cut lines, cables).</summary>
 public class LineRenderer : Component
@@ -47,6 +50,6 @@ public class LineRenderer : Component
     /// <summary>Point <paramref name="i"/> in world space.</summary>
     public Vector3 WorldPoint(int i) => useWorldSpace ? positions[i] : transform.TransformPoint(positions[i]);
 
-    protected internal override void OnEnable() => RenderRegistry.Of(engine).Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(engine).Remove(this);
+    protected override void OnEnable() => RenderRegistry.Of(engine).Add(this);
+    protected override void OnDisable() => RenderRegistry.Of(engine).Remove(this);
 }

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
 
 /// <summary>Draws the <see cref="MeshFilter"/> mesh of its object with one material per sub-mesh.</summary>
 public class MeshRenderer : Renderer

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>A half-line from <see cref="origin"/> along the unit <see cref="direction"/>.</summary>
 public struct Ray

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Base of the components that draw a mesh: one material per sub-mesh. <see cref="material"/> and <see cref="materials"/>
@@ -87,6 +90,6 @@ public abstract class Renderer : Component
         return new Bounds(c, (ax + ay + az) * 2f);
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(engine).Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(engine).Remove(this);
+    protected override void OnEnable() => RenderRegistry.Of(engine).Add(this);
+    protected override void OnDisable() => RenderRegistry.Of(engine).Remove(this);
 }

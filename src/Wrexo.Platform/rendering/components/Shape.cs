@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// A primitive solid in one line of scene data: on creation it sets up the object's <see cref="MeshFilter"/> and
@@ -14,7 +16,7 @@ public class Shape : Component
     public int segments = Primitives.DefaultSegments;
     public Material? material;
 
-    protected internal override void Awake() => Apply();
+    protected override void Awake() => Apply();
 
     /// <summary>Builds (again) the mesh and material from the fields.</summary>
     public void Apply()

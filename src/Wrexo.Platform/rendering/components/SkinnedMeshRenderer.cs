@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Draws a mesh deformed by bones on the CPU: each vertex follows up to four bones through

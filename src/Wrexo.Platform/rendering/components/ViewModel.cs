@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// Puts its object and everything below it on the view-model layer: drawn last, over a cleared depth buffer with
@@ -6,8 +8,8 @@ namespace Wrexo.Platform;
 /// </summary>
 public sealed class ViewModel : Component
 {
-    protected internal override void Awake() => Mark(gameObject);
-    protected internal override void Start() => Mark(gameObject); // parts made after waking (copies, late shapes)
+    protected override void Awake() => Mark(gameObject);
+    protected override void Start() => Mark(gameObject); // parts made after waking (copies, late shapes)
 
     static void Mark(SceneObject o)
     {

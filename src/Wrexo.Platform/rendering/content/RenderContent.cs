@@ -2,7 +2,11 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Content;
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.UI;
 
 /// <summary>
 /// Content readers of the rendering assets: meshes ("box", {"primitive": "cylinder", "segments": 24, "size": [..]}),

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
 
 /// <summary>One sub-mesh to draw with one material at a world matrix.</summary>
 public struct DrawItem

@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Core;
 
 /// <summary>What the engine needs of a native window (the window backend implements it).</summary>
 public interface IWindow

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
 
 /// <summary>A 3D backend that draws nothing and counts what the frame asked for (the headless host uses it).</summary>
 public sealed class RecordingRenderer3D : IRenderer3D

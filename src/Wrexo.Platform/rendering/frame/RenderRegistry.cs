@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Core;
 
 /// <summary>The enabled renderers, lights, cameras, particle systems and lines of an engine (they enlist on enable).</summary>
 public sealed class RenderRegistry

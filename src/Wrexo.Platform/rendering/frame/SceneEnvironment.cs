@@ -1,6 +1,11 @@
 using System.Text.Json.Nodes;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Content;
+using Wrexo.Platform.Core;
+using Wrexo.Platform.Logging;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Scene-wide look from the scene file's top-level "environment" object: ambient light, distance fog and the clear

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// How a surface looks: a colour (alpha below 1 makes it blend), an optional texture tiled by <see cref="textureScale"/>,

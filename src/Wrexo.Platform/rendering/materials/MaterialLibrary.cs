@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Content;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Named materials of the content folder's <c>materials.json</c> (an object of name → material definition), read once

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>A piece of one sub-mesh small enough for 16-bit indices: its own vertices and local triangle indices.</summary>
 public sealed class MeshChunk

@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Splits a sub-mesh into chunks of at most <see cref="MaxVertices"/> vertices so it can be drawn with 16-bit

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
 
 /// <summary>Shared primitive meshes for scene data (one mesh per shape, size and detail; treat them as read-only).</summary>
 public static class PrimitiveCache

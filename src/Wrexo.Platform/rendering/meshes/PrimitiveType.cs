@@ -1,3 +1,3 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
 
 public enum PrimitiveType { Box, Sphere, Cylinder, Capsule, Plane, Quad, Cone }

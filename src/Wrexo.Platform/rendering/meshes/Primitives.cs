@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Rendering;
 /// <summary>
 /// Primitive meshes with unit normals and UVs, centred on the origin. Box, sphere, cylinder and cone fit a 1 m cube;
 /// the capsule is 1 m wide and 2 m tall; the plane is 1 m square facing +y; the quad 1 m square facing −z (towards

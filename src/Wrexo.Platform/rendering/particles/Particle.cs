@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
 
 /// <summary>One live particle (world space).</summary>
 public struct Particle

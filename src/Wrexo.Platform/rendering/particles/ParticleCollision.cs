@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Core;
 
 /// <summary>
 /// How particles find what they hit: the physics layer sets <see cref="query"/> to a segment cast against the colliders.

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.Core;
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Emits camera-facing particles from the object's position: a steady rate (changeable at run time), bursts and
@@ -62,13 +65,13 @@ public class ParticleSystem : Component
     public float time => _time;
     public ReadOnlySpan<Particle> particles => _particles.AsSpan(0, _count);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         RenderRegistry.Of(engine).Add(this);
         if (playOnAwake && !_playing) Play();
     }
 
-    protected internal override void OnDisable() => RenderRegistry.Of(engine).Remove(this);
+    protected override void OnDisable() => RenderRegistry.Of(engine).Remove(this);
 
     public void Play()
     {
@@ -117,7 +120,7 @@ public class ParticleSystem : Component
         _playing = true;
     }
 
-    protected internal override void Update() => Simulate(Time.deltaTime);
+    protected override void Update() => Simulate(Time.deltaTime);
 
     /// <summary>Advances emission and every particle by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)
@@ -168,10 +171,10 @@ public class ParticleSystem : Component
         if (other == null) return;
         var self = gameObject;
         foreach (var c in self.components.ToArray())
-            if (c.isActiveAndEnabled) engine.SafeCall(c, x => x.OnParticleCollision(other), "OnParticleCollision");
+            if (c.isActiveAndEnabled) engine.SafeCall(c, x => x.CallOnParticleCollision(other), "OnParticleCollision");
         if (other == self || other.isDestroyed) return;
         foreach (var c in other.components.ToArray())
-            if (c.isActiveAndEnabled) engine.SafeCall(c, x => x.OnParticleCollision(self), "OnParticleCollision");
+            if (c.isActiveAndEnabled) engine.SafeCall(c, x => x.CallOnParticleCollision(self), "OnParticleCollision");
     }
 
     static int SeedFor(int seed, string path)

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// White-on-clear icons drawn from distance functions (anti-aliased, 128 px): tint them with the image colour.
@@ -37,7 +39,7 @@ public static class Icons
         if (t == null) return null;
         lock (Gate)
         {
-            if (!Sprites.TryGetValue(name, out var s)) Sprites[name] = s = Platform.Sprite.Whole(t);
+            if (!Sprites.TryGetValue(name, out var s)) Sprites[name] = s = Rendering.Sprite.Whole(t);
             return s;
         }
     }

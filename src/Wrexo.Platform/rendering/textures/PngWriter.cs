@@ -1,7 +1,6 @@
 using System.IO.Compression;
 
-namespace Wrexo.Platform;
-
+namespace Wrexo.Platform.Rendering;
 /// <summary>Writes a texture as an RGBA PNG file (the desktop icon; no image library needed).</summary>
 public static class PngWriter
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>
 /// Textures painted in code. Surface looks (checker, stripes, gradient, noise, tiles, wood, carpet, grid, white) are

@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.Rendering;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>Parameters of a procedural texture; unset colours take the look's own defaults.</summary>
 public sealed class TextureParams

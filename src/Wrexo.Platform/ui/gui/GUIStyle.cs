@@ -1,4 +1,6 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.MathX;
 
 /// <summary>How an immediate-mode control looks: text size and placement, and the colours of its states.</summary>
 public sealed class GUIStyle
@@ -29,7 +31,11 @@ public sealed class GUIStyle
     /// <summary>A style whose three states share one look.</summary>
     public static GUIStyle Plain(Color text, Color back, float fontSize, TextAnchor alignment, float radius = 0f) => new()
     {
-        normal = new GUIStyleState(text, back), hover = new GUIStyleState(text, back), active = new GUIStyleState(text, back),
-        fontSize = fontSize, alignment = alignment, cornerRadius = radius,
+        normal = new GUIStyleState(text, back),
+        hover = new GUIStyleState(text, back),
+        active = new GUIStyleState(text, back),
+        fontSize = fontSize,
+        alignment = alignment,
+        cornerRadius = radius,
     };
 }

@@ -1,4 +1,7 @@
-namespace Wrexo.Platform;
+namespace Wrexo.Platform.UI;
+
+using Wrexo.Platform.MathX;
+using Wrexo.Platform.Rendering;
 
 /// <summary>The look of an immediate-mode control in one state: text colour and background (colour or texture).</summary>
 public sealed class GUIStyleState

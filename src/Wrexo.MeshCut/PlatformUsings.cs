@@ -1,0 +1,9 @@
+// Every platform layer, for this project's files.
+global using Wrexo.Platform.Animation;
+global using Wrexo.Platform.Core;
+global using Wrexo.Platform.Input;
+global using Wrexo.Platform.Logging;
+global using Wrexo.Platform.MathX;
+global using Wrexo.Platform.Physics;
+global using Wrexo.Platform.Rendering;
+global using Wrexo.Platform.UI;
