@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 
-namespace Wrexo.Tests.Runner;
+namespace Wrexo.Tests.Architecture;
 
 /// <summary>
 /// The seams between layers that project references alone do not keep: which platform folder may name the physics
