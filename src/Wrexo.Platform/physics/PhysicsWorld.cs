@@ -80,10 +80,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Stops (or restarts) contacts and trigger overlaps between two colliders.</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
+        if (a.physicsId == 0) a.physicsId = _nextColliderId++;
+        if (b.physicsId == 0) b.physicsId = _nextColliderId++;
+        bool changed = ignore ? _filter.ignoredColliders.Add(PairKey(a, b)) : _filter.ignoredColliders.Remove(PairKey(a, b));
+        // touching rebuilds both, which drops the contacts they have now; a pair already set (a pooled round fired
+        // again by the same gun) needs none of that
+        if (!changed) return;
         Touch(a);
         Touch(b);
-        if (ignore) _filter.ignoredColliders.Add(PairKey(a, b));
-        else _filter.ignoredColliders.Remove(PairKey(a, b));
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) =>

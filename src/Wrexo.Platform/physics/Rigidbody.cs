@@ -49,6 +49,18 @@ public sealed class Rigidbody : Component
         PhysicsWorld.Of(engine).Touch(this);
     }
 
+    /// <summary>A reused copy starts at rest, as a new body does.</summary>
+    internal override void ResetForReuse()
+    {
+        pendingForce = pendingTorque = Vector3.Zero;
+        hasMovePosition = hasMoveRotation = false;
+        if (body is { isStatic: false } b)
+        {
+            b.jb.Velocity = JVector.Zero;
+            b.jb.AngularVelocity = JVector.Zero;
+        }
+    }
+
     PhysicsBody? Body()
     {
         if (body == null && wanted && IsAttached) PhysicsWorld.Of(engine).Flush(false);
