@@ -1,12 +1,11 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
-using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Wrexo.Platform.Core;
 
 /// <summary>
 /// Copies a component's data fields that hold plain values (numbers, flags, vectors, colours, text) from one instance
-/// to another of the same type, through a method compiled once per type, so reuse boxes nothing.
+/// to another of the same type, through a method emitted once per type, so reuse boxes nothing.
 /// References to objects, components and arrays are left as they are.
 /// </summary>
 internal static class DataFieldCopier
@@ -15,20 +14,27 @@ internal static class DataFieldCopier
 
     public static void CopyPlain(Component from, Component to)
     {
-        var copy = Cache.GetOrAdd(from.GetType(), Build);
-        copy?.Invoke(from, to);
+        if (from.GetType() != to.GetType()) return;
+        Cache.GetOrAdd(from.GetType(), Build)?.Invoke(from, to);
     }
 
+    // plain IL rather than an expression tree: the expression compiler costs milliseconds to start on first use
     static Action<Component, Component>? Build(Type type)
     {
         var plain = DataFields.For(type).Where(f => f.FieldType.IsValueType || f.FieldType == typeof(string)).ToArray();
         if (plain.Length == 0) return null;
-        var a = Expression.Parameter(typeof(Component), "from");
-        var b = Expression.Parameter(typeof(Component), "to");
-        var src = Expression.Variable(type, "src");
-        var dst = Expression.Variable(type, "dst");
-        var body = new List<Expression> { Expression.Assign(src, Expression.Convert(a, type)), Expression.Assign(dst, Expression.Convert(b, type)) };
-        foreach (FieldInfo f in plain) body.Add(Expression.Assign(Expression.Field(dst, f), Expression.Field(src, f)));
-        return Expression.Lambda<Action<Component, Component>>(Expression.Block([src, dst], body), a, b).Compile();
+        var m = new DynamicMethod("CopyPlain_" + type.Name, null, [typeof(Component), typeof(Component)], typeof(DataFieldCopier).Module, skipVisibility: true);
+        var il = m.GetILGenerator();
+        foreach (var f in plain)
+        {
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return m.CreateDelegate<Action<Component, Component>>();
     }
 }

@@ -26,8 +26,11 @@ public sealed class SceneObject
     internal bool destroyQueued;
     /// <summary>Set on a copy made by <see cref="ObjectPools.Spawn"/>: destroying it returns it to its pool.</summary>
     internal PoolLink? pool;
-    /// <summary>Bumped on each object of a pooled copy when it is handed out again: a timed destroy from an earlier life is void.</summary>
-    internal int life;
+    /// <summary>
+    /// How many times its pool has handed this object out again (0 for an object made once). Whoever remembers an
+    /// object by reference (a round that struck already) must remember its life too: a pooled round comes back.
+    /// </summary>
+    public int life { get; internal set; }
     /// <summary>Marked to survive scene loads.</summary>
     public bool persistent { get; internal set; }
     /// <summary>Build index of the scene that made it (-1 for objects made by code outside a scene load).</summary>

@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
         world.BroadPhaseFilter = _filter;
         engine.physicsStep = Step;
         InitQueries();
+        PhysicsWarmUp.Run();
     }
 
     /// <summary>The engine's physics world (made on first use; it hooks itself into the fixed step).</summary>
