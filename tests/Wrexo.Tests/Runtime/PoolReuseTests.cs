@@ -87,11 +87,16 @@ public sealed class PoolReuseTests
             """);
         var wall = w.Get<Wrexo.Tests.Fps.HitRecorder>("Wall");
         SceneObject? previous = null;
+        object? body = null;
         for (int shot = 1; shot <= 3; shot++)
         {
             var round = w.engine.pools.Spawn(Template(w), Vector3.Zero, Quaternion.Identity);
             if (previous != null) Assert.Same(previous, round);
-            round.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 10);
+            var rb = round.GetComponent<Rigidbody>()!;
+            rb.velocity = new Vector3(0, 0, 10);
+            // the round's body was kept while it waited: firing it again makes no new one
+            if (body != null) Assert.Same(body, rb.body);
+            body = rb.body;
             w.host.StepUntil(() => wall.tags.Count == shot, 60, $"shot {shot} reaching the wall");
             SceneObject.Destroy(round);
             w.Step();
