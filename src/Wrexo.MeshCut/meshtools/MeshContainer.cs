@@ -284,6 +284,18 @@ public sealed class MeshContainer
         return index;
     }
 
+    /// <summary>
+    /// Moves a created vertex onto the position of <paramref name="to"/> (cut points that are one point of the
+    /// outline); source vertices and the vertex itself stay where they are.
+    /// </summary>
+    public void MoveCreated(int index, int to)
+    {
+        if (index < vertexCount || to == index || to < 0) return;
+        int k = index - vertexCount;
+        verticesNew![k] = LocalPosition(to);
+        wsVertsNew![k] = WorldPosition(to);
+    }
+
     /// <summary>A cap vertex with the texture coordinate of the vertex it stands on.</summary>
     public int AddCapVertex(int refIndex, Vector3 normal)
     {

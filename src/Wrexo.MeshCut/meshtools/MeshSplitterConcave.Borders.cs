@@ -46,15 +46,22 @@ public sealed partial class MeshSplitterConcave
             if (byIndex)
             {
                 _frame!.Get(e.IndexLeft, out double x0, out double y0, out double z0);
-                e.PointLeft = grid.Weld(x0, y0, z0);
+                e.PointLeft = grid.Join(x0, y0, z0);
                 _frame.Get(e.IndexRight, out double x1, out double y1, out double z1);
-                e.PointRight = grid.Weld(x1, y1, z1);
+                e.PointRight = grid.Join(x1, y1, z1);
             }
             else
             {
                 e.PointLeft = grid.Weld(e.Left.X, e.Left.Y, 0);
                 e.PointRight = grid.Weld(e.Right.X, e.Right.Y, 0);
             }
+        }
+        if (byIndex)
+        {
+            // The ends of a cut too short to be an edge are one point, whatever lies between them.
+            for (int i = 0; i + 1 < _collapsed.Count; i += 2) grid.Union(JoinIndex(grid, _collapsed[i]), JoinIndex(grid, _collapsed[i + 1]));
+            foreach (var e in _edges) { e.PointLeft = grid.Root(e.PointLeft); e.PointRight = grid.Root(e.PointRight); }
+            Snap(grid);
         }
         int points = grid.Count;
         for (int i = 0; i < points; i++) { _px.Add(grid.X(i)); _py.Add(grid.Y(i)); }
@@ -113,6 +120,54 @@ public sealed partial class MeshSplitterConcave
             if (closed) linkedBorders.Add(ring);
             else if (ring.Count >= 3) CloseChain(ring);
         }
+    }
+
+    /// <summary>
+    /// Cut points welded into one point of the outline are moved onto one position: a source vertex's when one lies
+    /// there (source vertices are shared with triangles the cut does not touch), else the first cut point's. The cap
+    /// takes one vertex per welded point, so without this the walls would meet it only within the weld distance, and
+    /// the next cut of a piece would find cracks there, widened along every edge that runs nearly in its plane.
+    /// </summary>
+    void Snap(WeldGrid grid)
+    {
+        int vc = _mesh.vertexCount;
+        var rep = new int[grid.Count];
+        Array.Fill(rep, -1);
+        for (int i = 0; i + 1 < _collapsed.Count; i += 2)
+        {
+            Prefer(rep, grid.Root(JoinIndex(grid, _collapsed[i])), _collapsed[i], vc);
+            Prefer(rep, grid.Root(JoinIndex(grid, _collapsed[i + 1])), _collapsed[i + 1], vc);
+        }
+        foreach (var e in _edges)
+        {
+            Prefer(rep, e.PointLeft, e.IndexLeft, vc);
+            Prefer(rep, e.PointRight, e.IndexRight, vc);
+        }
+        foreach (var e in _edges)
+        {
+            _mesh.MoveCreated(e.IndexLeft, rep[e.PointLeft]);
+            _mesh.MoveCreated(e.IndexRight, rep[e.PointRight]);
+        }
+        for (int i = 0; i + 1 < _collapsed.Count; i += 2)
+        {
+            int a = _collapsed[i], b = _collapsed[i + 1];
+            int r = rep[grid.Root(JoinIndex(grid, a))];
+            if (r < 0) r = Math.Min(a, b);
+            _mesh.MoveCreated(a, r);
+            _mesh.MoveCreated(b, r);
+        }
+    }
+
+    int JoinIndex(WeldGrid grid, int index)
+    {
+        _frame!.Get(index, out double x, out double y, out double z);
+        return grid.Join(x, y, z);
+    }
+
+    static void Prefer(int[] rep, int point, int index, int vc)
+    {
+        int r = rep[point];
+        if (r < 0 || (r >= vc && index < vc)) rep[point] = index;
     }
 
     /// <summary>

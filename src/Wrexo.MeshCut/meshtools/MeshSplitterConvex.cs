@@ -26,7 +26,6 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
 
     public GrowList<int> capInds;
     readonly int[] triIndicies = new int[3];
-    readonly float[] lineLerp = new float[3];
     readonly int[] smallTri = new int[3];
     readonly int[] bigTri = new int[6];
 
@@ -92,14 +91,8 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
         AddCapIndex(to);
     }
 
-    /// <summary>The point where the plane crosses the edge u..v, made from the lower index so both triangles on the edge agree.</summary>
-    int Cut(int u, int v)
-    {
-        if (u > v) (u, v) = (v, u);
-        float t = TriangleSorter.Factor(_side, u, v);
-        lineLerp[0] = t;
-        return _mesh.AddLerpVertex(u, v, t);
-    }
+    /// <summary>The point where the plane crosses the edge u..v, made from the same end by both triangles on the edge.</summary>
+    int Cut(int u, int v) => TriangleSorter.CutPoint(_mesh, _side, u, v);
 
     /// <summary>Edges a and b are cut; vertex b is alone on its side.</summary>
     public void SplitTriangle(int offset)

@@ -177,6 +177,21 @@ internal static class TriangleSorter
     }
 
     /// <summary>
+    /// The point where the plane crosses the edge u..v, always made from the same end: the one whose mesh-local
+    /// position comes first (by x, then y, then z). Triangles that meet along an edge through different vertices at
+    /// the same positions (a texture seam, a cap against its wall) then get bit for bit the same point, so the
+    /// pieces stay closed without welding and the next cut of a piece meets no cracks.
+    /// </summary>
+    public static int CutPoint(MeshContainer mesh, double[] side, int u, int v)
+    {
+        if (Before(mesh.LocalPosition(v), mesh.LocalPosition(u), v < u)) (u, v) = (v, u);
+        return mesh.AddLerpVertex(u, v, Factor(side, u, v));
+    }
+
+    static bool Before(Vector3 a, Vector3 b, bool tie) =>
+        a.X != b.X ? a.X < b.X : a.Y != b.Y ? a.Y < b.Y : a.Z != b.Z ? a.Z < b.Z : tie;
+
+    /// <summary>
     /// Factor along the edge from <paramref name="from"/> to <paramref name="to"/> where the plane crosses it, from
     /// the side values, so both triangles sharing the edge get the same point.
     /// </summary>

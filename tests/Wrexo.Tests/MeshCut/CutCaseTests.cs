@@ -86,6 +86,52 @@ public class CutCaseTests
         }
     }
 
+    /// <summary>
+    /// Pieces of pieces that fell open (drawn by the fuzz, seed 7): the next cut crosses the border of an earlier
+    /// cap where its walls met it only within the weld distance, and the rounding widened that along edges lying
+    /// nearly in the new plane. Each is cut and its larger piece cut again, as the fuzz does.
+    /// </summary>
+    public sealed record ReCut(string name, Func<Mesh> mesh, Vector3 position, Quaternion rotation, Vector3 scale, Vector3 point, Vector3 normal,
+        Quaternion planeRotation, bool capUV, int recuts);
+
+    static readonly ReCut[] ReCuts =
+    [
+        new("fine cylinder, open at the second re-cut", () => CutShapes.Cylinder(2512), new(-2.9109004f, 2.8705559f, 2.5541286f),
+            new(-0.68382114f, -0.3995734f, -0.32731596f, -0.51535827f), new(0.8957523f, 0.5450961f, 1.402497f),
+            new(-2.059869f, 3.018645f, 2.3397295f), new(-0.102383494f, -0.058483154f, -0.9930244f),
+            new(-0.24513745f, -0.61887497f, 0.6849447f, 0.29623005f), false, 2),
+        new("fine star, open at the first re-cut", () => CutShapes.StarPrism(10, 56, 1, 1f, 0.40377223f), new(0.61636686f, -0.8564174f, -2.1313748f),
+            new(-0.5717965f, 0.6027032f, -0.2910982f, -0.47440436f), new(0.33403668f, 1.4217811f, 1.2055466f),
+            new(-0.06995785f, -0.73085904f, -1.9951441f), new(-0.59049505f, 0.41802642f, -0.6903401f),
+            new(-0.40992644f, 0f, 0.3506381f, 0.8420293f), true, 3),
+        new("fine star, cap area off at the first re-cut", () => CutShapes.StarPrism(9, 36, 1, 1f, 0.6436724f), new(-1.9378645f, 0.22681999f, 0.9040475f),
+            new(0.33776942f, 0.7542324f, -0.17053849f, 0.5366208f), Vector3.One,
+            new(-1.5862434f, -0.1592749f, 0.73481417f), new(0.014631987f, -0.38267696f, -0.92376643f),
+            new(0.4561608f, 0.46926767f, -0.69516605f, -0.29740453f), true, 1),
+        new("scaled cylinder, cap area off at the third re-cut", () => CutShapes.Cylinder(1757), new(-17.627474f, 22.44526f, 13.616448f),
+            new(0.763186f, -0.5182957f, 0.037774988f, -0.38404387f), new(11.579595f, 12.851958f, 19.341764f),
+            new(-18.817724f, 10.171375f, 8.083832f), new(-0.71213585f, -0.22635609f, 0.6645491f),
+            new(0.75193954f, -0.3182147f, 0.218552f, 0.5343794f), false, 3),
+    ];
+
+    public static TheoryData<string, bool> ReCutNames()
+    {
+        var d = new TheoryData<string, bool>();
+        foreach (var c in ReCuts) { d.Add(c.name, false); d.Add(c.name, true); }
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(ReCutNames))]
+    public void PiecesOfPiecesCutAcrossOldCapsStayClosed(string name, bool convex)
+    {
+        var c = ReCuts.Single(x => x.name == name);
+        var mesh = c.mesh();
+        var fuzzCase = new CutFuzz.Case(name, mesh, mesh.name == "cylinder", true, c.position, c.rotation, c.scale,
+            new PlaneMath(c.point, c.normal), c.planeRotation, c.capUV, c.capUV, c.recuts);
+        Assert.Null(CutFuzz.Check(fuzzCase, convex, (p, q, s) => CutRig.NewTransform(p, q, s)));
+    }
+
     [Fact]
     public void WallOfNoThicknessIsClosedByFlatCapTriangles()
     {
@@ -106,8 +152,9 @@ public class CutCaseTests
         mesh.RecalculateBounds();
         var r = Run(mesh, CutRig.NewTransform(), new PlaneMath(new Vector3(0, 0.1f, 0), Vector3.UnitY), convex: false);
         Assert.Null(r.Problem());
-        // the wall's border of four points needs two flat triangles; the box's section none
-        Assert.Equal(2, r.zeroAreaCaps);
+        // the wall's border of four points needs two flat triangles (the rounding of a cut point may lift one
+        // off zero); the box's section none
+        Assert.InRange(r.zeroAreaCaps, 1, 2);
     }
 
     static CutCheck.Result Run(Mesh mesh, Transform t, PlaneMath plane, bool convex)
