@@ -16,6 +16,10 @@ internal sealed class EarCutter
     int _count;
     readonly List<int> _rings = [];
     readonly List<int> _out = [];
+    // The nodes of the triangles in _out (bridge copies share a tag, not a node).
+    readonly List<int> _outNode = [];
+    readonly Dictionary<long, int> _sides = new(PairKey.Instance);
+    readonly List<int> _flat = [];
     double _minX, _minY, _invSize;
     bool _hashed;
     long _budget, _budgetPerPass;
@@ -54,7 +58,7 @@ internal sealed class EarCutter
 
     void Fan(int start)
     {
-        for (int q = _next[_next[start]]; q != start; q = _next[q]) { _out.Add(_tag[start]); _out.Add(_tag[_prev[q]]); _out.Add(_tag[q]); }
+        for (int q = _next[_next[start]]; q != start; q = _next[q]) Emit(start, _prev[q], q);
     }
 
     public void Clear()
@@ -62,6 +66,7 @@ internal sealed class EarCutter
         _count = 0;
         _rings.Clear();
         _out.Clear();
+        _outNode.Clear();
         LeftOpen = 0;
     }
 
@@ -92,6 +97,7 @@ internal sealed class EarCutter
     public bool Run()
     {
         _out.Clear();
+        _outNode.Clear();
         LeftOpen = 0;
         if (_rings.Count == 0) return true;
         int outer = _rings[0];
@@ -119,7 +125,106 @@ internal sealed class EarCutter
             if (!(_invSize > 0) || !double.IsFinite(_invSize)) _hashed = false;
         }
         EarcutLinked(outer, 0);
+        Unflatten();
         return LeftOpen == 0;
+    }
+
+    void Emit(int a, int b, int c)
+    {
+        _out.Add(_tag[a]); _out.Add(_tag[b]); _out.Add(_tag[c]);
+        _outNode.Add(a); _outNode.Add(b); _outNode.Add(c);
+    }
+
+    /// <summary>Twice the area of a, b, c (positive counter-clockwise) and the square of its longest side.</summary>
+    double Cross(int a, int b, int c, out double longest)
+    {
+        double abx = _x[b] - _x[a], aby = _y[b] - _y[a], bcx = _x[c] - _x[b], bcy = _y[c] - _y[b], cax = _x[a] - _x[c], cay = _y[a] - _y[c];
+        longest = Math.Max(abx * abx + aby * aby, Math.Max(bcx * bcx + bcy * bcy, cax * cax + cay * cay));
+        return abx * -cay - aby * -cax;
+    }
+
+    double Shape(int a, int b, int c) => Cross(a, b, c, out _);
+
+    /// <summary>No higher over its longest side than the rounding of the cut points (<see cref="Straight"/>).</summary>
+    bool IsFlat(int t)
+    {
+        double cross = Cross(_outNode[3 * t], _outNode[3 * t + 1], _outNode[3 * t + 2], out double l);
+        return cross <= 0 || cross * cross <= Math.Max(Straight * Straight * l, 1e-24 * l * l);
+    }
+
+    /// <summary>
+    /// Flat triangles (a corner on the line between two others, which ears along a dense straight run can leave)
+    /// are mended by turning the diagonal they share with the triangle across their longest side: the quad's other
+    /// diagonal gives two triangles with area, the outline and every corner stay as they are, so no crack opens.
+    /// A flat triangle whose longest side is the outline's, or whose quad is not convex, stays: nothing else closes
+    /// it. Each turn makes the smaller of its two triangles larger, so this ends; an allowance bounds it anyway.
+    /// </summary>
+    void Unflatten()
+    {
+        int nt = _outNode.Count / 3;
+        if (FlatRing || nt < 2) return;
+        _flat.Clear();
+        for (int t = 0; t < nt; t++) if (IsFlat(t)) _flat.Add(t);
+        if (_flat.Count == 0) return;
+        _sides.Clear();
+        for (int i = 0; i < _outNode.Count; i++) _sides.TryAdd(SideKey(i), i);
+        long allowance = 8L * nt + 64;
+        while (_flat.Count > 0 && allowance-- > 0)
+        {
+            int t = _flat[^1];
+            _flat.RemoveAt(_flat.Count - 1);
+            if (IsFlat(t)) TurnLongest(t);
+        }
+        _sides.Clear();
+    }
+
+    long SideKey(int i) => PairKey.Of(_tag[_outNode[i]], _tag[_outNode[i - i % 3 + (i % 3 + 1) % 3]]);
+
+    void TurnLongest(int t)
+    {
+        int b0 = 3 * t, k = 0;
+        double best = -1;
+        for (int j = 0; j < 3; j++)
+        {
+            int p = _outNode[b0 + j], q = _outNode[b0 + (j + 1) % 3];
+            double dx = _x[q] - _x[p], dy = _y[q] - _y[p], d = dx * dx + dy * dy;
+            if (d > best) { best = d; k = j; }
+        }
+        int u = _outNode[b0 + k], v = _outNode[b0 + (k + 1) % 3], w1 = _outNode[b0 + (k + 2) % 3];
+        if (!_sides.TryGetValue(PairKey.Of(_tag[v], _tag[u]), out int across)) return;
+        int t2 = across / 3, k2 = across % 3, b1 = 3 * t2;
+        if (t2 == t) return;
+        int w2 = _outNode[b1 + (k2 + 2) % 3];
+        if (_tag[w2] == _tag[w1]) return;
+        // t is u, v, w1 and t2 is v, u, w2; the turned diagonal joins w1 and w2.
+        double before = Math.Min(Shape(u, v, w1), Shape(v, u, w2));
+        double sa = Shape(u, w2, w1), sb = Shape(w2, v, w1);
+        if (!(sa > 0 && sb > 0 && Math.Min(sa, sb) > before)) return;
+        for (int j = 0; j < 3; j++) { DropSide(b0 + j); DropSide(b1 + j); }
+        _outNode[b0] = u; _outNode[b0 + 1] = w2; _outNode[b0 + 2] = w1;
+        _outNode[b1] = w2; _outNode[b1 + 1] = v; _outNode[b1 + 2] = w1;
+        for (int j = 0; j < 3; j++)
+        {
+            _out[b0 + j] = _tag[_outNode[b0 + j]];
+            _out[b1 + j] = _tag[_outNode[b1 + j]];
+        }
+        for (int j = 0; j < 3; j++) { _sides.TryAdd(SideKey(b0 + j), b0 + j); _sides.TryAdd(SideKey(b1 + j), b1 + j); }
+        if (IsFlat(t)) _flat.Add(t);
+        if (IsFlat(t2)) _flat.Add(t2);
+        // A flat neighbour that could not turn before may turn against the new triangles.
+        for (int j = 0; j < 3; j++) { Requeue(b0 + j); Requeue(b1 + j); }
+    }
+
+    void DropSide(int i)
+    {
+        long key = SideKey(i);
+        if (_sides.TryGetValue(key, out int at) && at == i) _sides.Remove(key);
+    }
+
+    void Requeue(int i)
+    {
+        int a = _tag[_outNode[i]], b = _tag[_outNode[i - i % 3 + (i % 3 + 1) % 3]];
+        if (_sides.TryGetValue(PairKey.Of(b, a), out int n) && IsFlat(n / 3)) _flat.Add(n / 3);
     }
 
     /// <summary>A whole outline on one line (no area within rounding) has nothing to fill.</summary>
@@ -224,7 +329,7 @@ internal sealed class EarCutter
             if (pass == 0 ? !Turns(ear) : Area(prev, ear, next) >= 0) { ear = next; if (ear == stop) { NextPass(ear, pass); return; } continue; }
             if (_hashed ? IsEarHashed(ear) : IsEar(ear))
             {
-                _out.Add(_tag[prev]); _out.Add(_tag[ear]); _out.Add(_tag[next]);
+                Emit(prev, ear, next);
                 Remove(ear);
                 left--;
                 cut++;
@@ -318,7 +423,7 @@ internal sealed class EarCutter
             double cross = ux * cy - uy * cx, along = ux * cx + uy * cy, len2 = cx * cx + cy * cy;
             if (len2 > 0 && cross * cross <= _straight * _straight * len2 && along > 0 && along < len2 && Area(a, p, c) <= 0)
             {
-                _out.Add(_tag[a]); _out.Add(_tag[p]); _out.Add(_tag[c]);
+                Emit(a, p, c);
                 Remove(p);
                 if (p == start) start = c;
                 p = a;

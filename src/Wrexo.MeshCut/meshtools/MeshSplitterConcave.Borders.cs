@@ -13,6 +13,8 @@ public sealed partial class MeshSplitterConcave
     // Edges from this position on were added to close open chains (the mesh had holes).
     int _closingEdges = int.MaxValue;
     double _linkTolerance;
+    // The recorded outlines run clockwise: their inside lies right of each edge.
+    bool _insideRight;
 
     /// <summary>
     /// Links the edges into borders. Edge ends within a millionth of the mesh's extent are one point (for edges given
@@ -80,6 +82,11 @@ public sealed partial class MeshSplitterConcave
         for (int i = 0; i < n; i++)
             if (!used[i]) { at[fill[_edges[i].PointLeft]++] = i; at[fill[_edges[i].PointRight]++] = i; }
         var cursor = (int[])start.Clone();
+        // The outlines' sense, as recorded: their area outweighs their holes'.
+        double sense = 0;
+        for (int i = 0; i < n; i++)
+            if (!used[i]) sense += _px[_edges[i].PointLeft] * _py[_edges[i].PointRight] - _px[_edges[i].PointRight] * _py[_edges[i].PointLeft];
+        _insideRight = sense < 0;
 
         var front = new List<int>();
         var back = new List<int>();
@@ -94,8 +101,8 @@ public sealed partial class MeshSplitterConcave
             bool closed = false;
             while (true)
             {
-                if (q == goal) { closed = true; break; }
-                int f = Take(q, true, at, start, cursor, used);
+                if (q == goal && (start[q + 1] - start[q] <= 2 || ClosesHere(q, e0, back[^1], at, start, used))) { closed = true; break; }
+                int f = Take(q, true, back[^1], at, start, cursor, used);
                 if (f < 0) break;
                 back.Add(f);
                 q = _edges[f].PointLeft;
@@ -107,7 +114,7 @@ public sealed partial class MeshSplitterConcave
                 int end = _edges[back[^1]].PointLeft;
                 while (true)
                 {
-                    int g = Take(q, false, at, start, cursor, used);
+                    int g = Take(q, false, front.Count > 0 ? front[^1] : e0, at, start, cursor, used);
                     if (g < 0) break;
                     front.Add(g);
                     q = _edges[g].PointRight;
@@ -175,16 +182,26 @@ public sealed partial class MeshSplitterConcave
     /// else one to extend it forwards (its Left at q). Edges pointing the other way are flipped; ones pointing the
     /// wanted way are preferred, so outlines that touch at a point keep their own sense.
     /// </summary>
-    int Take(int q, bool endsHere, int[] at, int[] start, int[] cursor, bool[] used)
+    int Take(int q, bool endsHere, int current, int[] at, int[] start, int[] cursor, bool[] used)
     {
         while (cursor[q] < start[q + 1] && used[at[cursor[q]]]) cursor[q]++;
         int pick = -1;
+        bool wanted = false;
+        double best = 0;
         for (int k = cursor[q]; k < start[q + 1]; k++)
         {
             int e = at[k];
             if (used[e]) continue;
             var edge = _edges[e];
-            if ((endsHere ? edge.PointRight : edge.PointLeft) == q) { pick = e; break; }
+            if ((endsHere ? edge.PointRight : edge.PointLeft) == q)
+            {
+                // Where outlines touch at a point, each leaves it by the edge that turns hardest towards its
+                // inside: the pairs that keep the outlines apart instead of crossing them over at the point.
+                double turn = endsHere ? Turn(e, current) : Turn(current, e);
+                if (!wanted || (_insideRight ? turn < best : turn > best)) { pick = e; best = turn; }
+                wanted = true;
+                continue;
+            }
             if (pick < 0) pick = e;
         }
         if (pick < 0) return -1;
@@ -192,6 +209,30 @@ public sealed partial class MeshSplitterConcave
         var p = _edges[pick];
         if ((endsHere ? p.PointRight : p.PointLeft) != q) p.Flip();
         return pick;
+    }
+
+    /// <summary>Back at the chain's own end point, where other outlines touch it: whether its first edge is the one to take there.</summary>
+    bool ClosesHere(int q, int first, int current, int[] at, int[] start, bool[] used)
+    {
+        double own = Turn(first, current);
+        for (int k = start[q]; k < start[q + 1]; k++)
+        {
+            int e = at[k];
+            if (used[e] || _edges[e].PointRight != q) continue;
+            double turn = Turn(e, current);
+            if (_insideRight ? turn < own : turn > own) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The angle by which the direction of edge <paramref name="into"/> turns into that of <paramref name="outOf"/> (left positive).</summary>
+    double Turn(int into, int outOf)
+    {
+        var a = _edges[into];
+        var b = _edges[outOf];
+        double ax = _px[a.PointRight] - _px[a.PointLeft], ay = _py[a.PointRight] - _py[a.PointLeft];
+        double bx = _px[b.PointRight] - _px[b.PointLeft], by = _py[b.PointRight] - _py[b.PointLeft];
+        return Math.Atan2(ax * by - ay * bx, ax * bx + ay * by);
     }
 
     /// <summary>Drops each edge together with an edge running exactly back along it.</summary>

@@ -87,12 +87,12 @@ public class CutCaseTests
     }
 
     /// <summary>
-    /// Pieces of pieces that fell open (drawn by the fuzz, seed 7): the next cut crosses the border of an earlier
-    /// cap where its walls met it only within the weld distance, and the rounding widened that along edges lying
-    /// nearly in the new plane. Each is cut and its larger piece cut again, as the fuzz does.
+    /// Cuts the fuzz (seed 7) found open, each cut and its larger piece cut again as the fuzz does. Most are pieces
+    /// of pieces: the next cut crosses the border of an earlier cap where its walls met it only within the weld
+    /// distance, and the rounding widened that along edges lying nearly in the new plane.
     /// </summary>
     public sealed record ReCut(string name, Func<Mesh> mesh, Vector3 position, Quaternion rotation, Vector3 scale, Vector3 point, Vector3 normal,
-        Quaternion planeRotation, bool capUV, int recuts);
+        Quaternion planeRotation, bool capUV, int recuts, bool flatFree = false);
 
     static readonly ReCut[] ReCuts =
     [
@@ -112,6 +112,24 @@ public class CutCaseTests
             new(0.763186f, -0.5182957f, 0.037774988f, -0.38404387f), new(11.579595f, 12.851958f, 19.341764f),
             new(-18.817724f, 10.171375f, 8.083832f), new(-0.71213585f, -0.22635609f, 0.6645491f),
             new(0.75193954f, -0.3182147f, 0.218552f, 0.5343794f), false, 3),
+        new("flat cylinder, convex splitter, open at the first cut", () => CutShapes.Cylinder(803), new(0.23676443f, 2.2672749f, 1.8737249f),
+            new(-0.4230035f, 0.81091905f, -0.31454974f, 0.25404093f), new(1.9121468f, 1.9745595f, 0.30095482f),
+            new(-0.21409512f, 0.20887637f, 2.3013864f), new(0.48121625f, -0.36139852f, 0.79863775f),
+            new(0.72712266f, 0.48572204f, 0.3898614f, 0.28874713f), true, 0),
+        new("small cylinder, convex splitter, open at the second re-cut", () => CutShapes.Cylinder(792), new(-0.364745f, 0.25975844f, 0.08656512f),
+            new(-0.057951275f, -0.01213993f, 0.7433285f, 0.666301f), new(0.23943771f, 0.0535915f, 0.13153063f),
+            new(-0.37209758f, 0.34166965f, 0.0033935234f), new(-0.092786506f, -0.77359897f, -0.62684524f),
+            new(-0.7809958f, 0.2268197f, -0.5261606f, 0.24850206f), true, 2),
+        // a piece's cut crossing the hub of an old end face's fan: ears along the dense straight run there were flat
+        new("tiny cylinder, flat cap triangles at the second re-cut", () => CutShapes.Cylinder(2763), new(-0.004686553f, 0.00610177f, -0.0032107641f),
+            new(0.27037463f, -0.050000295f, -0.9165678f, 0.29034653f), new(0.000964407f, 0.0018132646f, 0.0026217706f),
+            new(-0.0050106687f, 0.0065544667f, -0.0036618602f), new(-0.6669867f, -0.20336773f, -0.71677756f),
+            new(-0.49915397f, -0.076993674f, 0.59374166f, 0.6264089f), false, 2, flatFree: true),
+        // a three-sided ring cut through an inner corner: the section touches itself there
+        new("coarse torus through a saddle vertex", () => CutShapes.Torus(3, 3, 1f, 0.4698135f), new(2.1833076f, -1.0136154f, 1.0023346f),
+            new(-0.009494925f, -0.34329113f, 0.6634606f, -0.6647414f), new(0.8269712f, 1.2093266f, 0.7277906f),
+            new(2.5470922f, -1.5087998f, 0.4876718f), new(0.9898884f, 0.1142191f, -0.08411378f),
+            new(0.56415963f, 0.5969447f, 0.35300767f, -0.44806987f), true, 0),
     ];
 
     public static TheoryData<string, bool> ReCutNames()
@@ -123,13 +141,14 @@ public class CutCaseTests
 
     [Theory]
     [MemberData(nameof(ReCutNames))]
-    public void PiecesOfPiecesCutAcrossOldCapsStayClosed(string name, bool convex)
+    public void CasesTheFuzzFoundOpenStayClosed(string name, bool convex)
     {
         var c = ReCuts.Single(x => x.name == name);
         var mesh = c.mesh();
         var fuzzCase = new CutFuzz.Case(name, mesh, mesh.name == "cylinder", true, c.position, c.rotation, c.scale,
             new PlaneMath(c.point, c.normal), c.planeRotation, c.capUV, c.capUV, c.recuts);
-        Assert.Null(CutFuzz.Check(fuzzCase, convex, (p, q, s) => CutRig.NewTransform(p, q, s)));
+        Assert.Null(CutFuzz.Check(fuzzCase, convex, (p, q, s) => CutRig.NewTransform(p, q, s), out int flat));
+        if (c.flatFree) Assert.Equal(0, flat);
     }
 
     [Fact]
