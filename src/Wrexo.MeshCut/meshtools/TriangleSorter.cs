@@ -86,8 +86,8 @@ internal static class TriangleSorter
     /// <summary>
     /// Side values of the source vertices, in doubles. For an ordinary mesh they come from the mesh-local positions
     /// through the plane carried into local space, so the cut points keep the precision of the mesh's coordinates
-    /// wherever it stands; a skinned mesh has only its posed world positions. Returns the on-plane tolerance: the
-    /// given one, and for world positions never below a few units of their rounding.
+    /// wherever it stands; a skinned mesh has its posed positions relative to its anchor. Returns the on-plane
+    /// tolerance: the given one, and for posed positions never below a few units of their rounding.
     /// </summary>
     public static double Sides(MeshContainer mesh, PlaneMath plane, double onPlane, double[] side)
     {
@@ -110,12 +110,16 @@ internal static class TriangleSorter
             }
             return onPlane;
         }
-        var ws = mesh.wsVerts;
-        float reach = MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z)));
+        // Posed positions relative to the skinned mesh's anchor, so their rounding is that of the mesh's size.
+        var rel = mesh.relVerts;
+        var a = mesh.anchor;
+        double ax = n.X, ay = n.Y, az = n.Z;
+        double a0 = ((double)a.X - p.X) * ax + ((double)a.Y - p.Y) * ay + ((double)a.Z - p.Z) * az;
+        float reach = 0f;
         for (int v = 0; v < vc; v++)
         {
-            var w = ws[v];
-            side[v] = Vector3.Dot(n, w - p);
+            var w = rel[v];
+            side[v] = w.X * ax + w.Y * ay + w.Z * az + a0;
             reach = MathF.Max(reach, MathF.Max(MathF.Abs(w.X), MathF.Max(MathF.Abs(w.Y), MathF.Abs(w.Z))));
         }
         float nSum = MathF.Abs(n.X) + MathF.Abs(n.Y) + MathF.Abs(n.Z);

@@ -151,6 +151,52 @@ public class CutCaseTests
         if (c.flatFree) Assert.Equal(0, flat);
     }
 
+    /// <summary>
+    /// A skinned figure far from the origin: posed in world floats, every vertex carried the rounding of the large
+    /// coordinates (the torus's cap 7e-4 off at 10 km); posed relative to the figure's own position it keeps the
+    /// precision of its size.
+    /// </summary>
+    [Theory]
+    [InlineData("sphere", 10000f)]
+    [InlineData("torus", 100f)]
+    [InlineData("torus", 10000f)]
+    public void SkinnedMeshFarFromTheOriginGetsTheSectionsCap(string shape, float far)
+    {
+        var mesh = shape == "sphere" ? CutShapes.Sphere(48, 24) : CutShapes.Torus(48, 24);
+        mesh.boneWeights = [.. mesh.vertices.Select(_ => new BoneWeight { boneIndex0 = 0, weight0 = 1f })];
+        mesh.bindposes = [Matrix4x4.Identity];
+        var at = new Vector3(far, far * 0.5f, -far * 0.25f);
+        var bone = CutRig.NewTransform(at);
+        var n = Tilted;
+        var plane = new PlaneMath(at + new Vector3(0.0123f, 0.0234567f, -0.0171f), n);
+        var c = new MeshContainer(mesh, CutRig.NewTransform(at), [bone]);
+        var s = new MeshSplitterConcave(c, plane, CutRig.RotationFor(n));
+        c.MeshInitialize();
+        c.CalculateWorldSpace();
+        s.MeshSplit();
+        int capStart = c.trisDown.Count;
+        s.MeshCreateCaps();
+        // The bone only moves the mesh, so areas and volumes can be taken in its own frame.
+        double cap = 0;
+        var td = c.trisDown.AsSpan();
+        for (int i = capStart; i + 2 < td.Length; i += 3)
+        {
+            var a = c.LocalPosition(td[i]);
+            cap += 0.5 * Vector3.Dot(Vector3.Cross(c.LocalPosition(td[i + 1]) - a, c.LocalPosition(td[i + 2]) - a), n);
+        }
+        var upper = c.CreateMeshUpper();
+        var lower = c.CreateMeshLower();
+        double[] world = [1, 0, 0, 0, 1, 0, 0, 0, 1, at.X, at.Y, at.Z];
+        var p = plane.Point;
+        double section = CutCheck.SectionArea(mesh, world, new CutCheck.D3(n.X, n.Y, n.Z), new CutCheck.D3(p.X, p.Y, p.Z), 1e-9);
+        Assert.InRange(Math.Abs(Math.Abs(cap) - section) / section, 0, 1e-6);
+        double whole = CutCheck.Volume(mesh.vertices, mesh.triangles, null);
+        double parts = CutCheck.Volume(upper.vertices, upper.triangles, null) + CutCheck.Volume(lower.vertices, lower.triangles, null);
+        Assert.InRange(Math.Abs(parts - whole) / whole, 0, 1e-6);
+        double weld = 1e-6 * mesh.bounds.size.Length();
+        Assert.True(CutCheck.Closed(upper, weld, out _) && CutCheck.Closed(lower, weld, out _), "a piece is open");
+    }
+
     [Fact]
     public void WallOfNoThicknessIsClosedByFlatCapTriangles()
     {
