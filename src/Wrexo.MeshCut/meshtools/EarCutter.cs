@@ -13,6 +13,10 @@ internal sealed class EarCutter
     // Node storage: a circular doubly linked ring over flat arrays, plus the z-order chain.
     double[] _x = new double[64], _y = new double[64];
     int[] _tag = new int[64], _prev = new int[64], _next = new int[64], _prevZ = new int[64], _nextZ = new int[64], _z = new int[64];
+    // Corners on straight runs, set aside before the ears are cut: per kept corner the first and last of those
+    // hanging on its side to the next kept corner (_side0, that corner), chained by _hang.
+    int[] _hangFirst = new int[64], _hangLast = new int[64], _hang = new int[64], _side0 = new int[64];
+    bool _hanging;
     int _count;
     readonly List<int> _rings = [];
     readonly List<int> _out = [];
@@ -124,9 +128,95 @@ internal sealed class EarCutter
             _invSize = size > 0 ? 32767.0 / size : 0;
             if (!(_invSize > 0) || !double.IsFinite(_invSize)) _hashed = false;
         }
+        outer = SetStraightAside(outer);
         EarcutLinked(outer, 0);
+        HangStraight();
         Unflatten();
         return LeftOpen == 0;
+    }
+
+    /// <summary>
+    /// Takes every corner lying on the line between its neighbours (within <see cref="Straight"/>, between them,
+    /// and turning by no more than rounding) out of the ring and hangs it on the side that remains. The ears are then cut from real corners only,
+    /// without walking dense straight runs round and round, and <see cref="HangStraight"/> puts the corners back
+    /// as a fan from the far corner of the triangle on that side, so none is lost and none needs a flat triangle.
+    /// </summary>
+    // Turns below this (radians) are a straight run's rounding; a fine curve turns by more at every corner, and its
+    // corners stay in the ring, where the ears are cut from the clearest of them.
+    const double StraightTurn = 1e-5;
+
+    int SetStraightAside(int start)
+    {
+        _hanging = false;
+        if (start < 0 || Straight <= 0) return start;
+        int n = RingLength(start);
+        for (int i = 0; i < _count; i++) { _hangFirst[i] = -1; _hangLast[i] = -1; _hang[i] = -1; }
+        int p = start, seen = 0, left = n;
+        while (seen++ <= left && left > 4)
+        {
+            int a = _prev[p], c = _next[p];
+            double ux = _x[p] - _x[a], uy = _y[p] - _y[a], cx = _x[c] - _x[a], cy = _y[c] - _y[a];
+            double cross = ux * cy - uy * cx, along = ux * cx + uy * cy, len2 = cx * cx + cy * cy;
+            double wx = _x[c] - _x[p], wy = _y[c] - _y[p];
+            if (_tag[a] != _tag[c] && len2 > 0 && along > 0 && along < len2 && cross * cross <= Straight * Straight * len2 &&
+                cross * cross <= StraightTurn * StraightTurn * (ux * ux + uy * uy) * (wx * wx + wy * wy))
+            {
+                // a's run gains p and p's own run, in order.
+                if (_hangFirst[a] < 0) _hangFirst[a] = p; else _hang[_hangLast[a]] = p;
+                _hang[p] = _hangFirst[p];
+                _hangLast[a] = _hangLast[p] >= 0 ? _hangLast[p] : p;
+                _hangFirst[p] = -1;
+                _prev[c] = a; _next[a] = c;
+                if (p == start) start = c;
+                _hanging = true;
+                left--;
+                seen = 0;
+                p = a;
+                continue;
+            }
+            p = c;
+        }
+        if (_hanging)
+        {
+            p = start;
+            do { _side0[p] = _next[p]; p = _next[p]; } while (p != start);
+        }
+        return start;
+    }
+
+    /// <summary>Puts the corners set aside back: the triangle on each side that holds some becomes a fan of them.</summary>
+    void HangStraight()
+    {
+        if (!_hanging) return;
+        // The fans' own triangles are looked at too: a triangle may have runs on more than one side.
+        for (int t = 0; t < _outNode.Count / 3; t++)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int i = 3 * t + k, u = _outNode[i], v = _outNode[3 * t + (k + 1) % 3], x = _outNode[3 * t + (k + 2) % 3];
+                if (_hangFirst[u] < 0 || _side0[u] != v) continue;
+                // u, v, x becomes u, h1, x; h1, h2, x; ... hk, v, x, each counter-clockwise as the first was.
+                int from = u;
+                bool first = true;
+                for (int h = _hangFirst[u]; h >= 0; h = _hang[h])
+                {
+                    if (first) { SetTriangle(t, from, h, x); first = false; }
+                    else Emit(from, h, x);
+                    from = h;
+                }
+                Emit(from, v, x);
+                _hangFirst[u] = -1;
+                // t is now u, h1, x: look at its sides again.
+                k = -1;
+            }
+        }
+        _hanging = false;
+    }
+
+    void SetTriangle(int t, int a, int b, int c)
+    {
+        _outNode[3 * t] = a; _outNode[3 * t + 1] = b; _outNode[3 * t + 2] = c;
+        _out[3 * t] = _tag[a]; _out[3 * t + 1] = _tag[b]; _out[3 * t + 2] = _tag[c];
     }
 
     void Emit(int a, int b, int c)
@@ -165,7 +255,9 @@ internal sealed class EarCutter
         if (FlatRing || nt < 2) return;
         _flat.Clear();
         for (int t = 0; t < nt; t++) if (IsFlat(t)) _flat.Add(t);
-        if (_flat.Count == 0) return;
+        // An outline made all of runs finer than the rounding (a circle of a hundred thousand points) has flat
+        // triangles everywhere and nothing rounder to turn them against.
+        if (_flat.Count == 0 || _flat.Count * 8 > nt) return;
         _sides.Clear();
         for (int i = 0; i < _outNode.Count; i++) _sides.TryAdd(SideKey(i), i);
         long allowance = 8L * nt + 64;
@@ -263,6 +355,7 @@ internal sealed class EarCutter
         int n = _x.Length * 2;
         Array.Resize(ref _x, n); Array.Resize(ref _y, n); Array.Resize(ref _tag, n); Array.Resize(ref _prev, n);
         Array.Resize(ref _next, n); Array.Resize(ref _prevZ, n); Array.Resize(ref _nextZ, n); Array.Resize(ref _z, n);
+        Array.Resize(ref _hangFirst, n); Array.Resize(ref _hangLast, n); Array.Resize(ref _hang, n); Array.Resize(ref _side0, n);
     }
 
     void Remove(int p)

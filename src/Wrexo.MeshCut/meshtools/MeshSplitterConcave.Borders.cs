@@ -185,25 +185,23 @@ public sealed partial class MeshSplitterConcave
     int Take(int q, bool endsHere, int current, int[] at, int[] start, int[] cursor, bool[] used)
     {
         while (cursor[q] < start[q + 1] && used[at[cursor[q]]]) cursor[q]++;
-        int pick = -1;
-        bool wanted = false;
+        int pick = -1, other = -1;
+        bool several = false;
         double best = 0;
         for (int k = cursor[q]; k < start[q + 1]; k++)
         {
             int e = at[k];
             if (used[e]) continue;
             var edge = _edges[e];
-            if ((endsHere ? edge.PointRight : edge.PointLeft) == q)
-            {
-                // Where outlines touch at a point, each leaves it by the edge that turns hardest towards its
-                // inside: the pairs that keep the outlines apart instead of crossing them over at the point.
-                double turn = endsHere ? Turn(e, current) : Turn(current, e);
-                if (!wanted || (_insideRight ? turn < best : turn > best)) { pick = e; best = turn; }
-                wanted = true;
-                continue;
-            }
-            if (pick < 0) pick = e;
+            if ((endsHere ? edge.PointRight : edge.PointLeft) != q) { if (other < 0) other = e; continue; }
+            if (pick < 0) { pick = e; continue; }
+            // Where outlines touch at a point, each leaves it by the edge that turns hardest towards its inside:
+            // the pairs that keep the outlines apart instead of crossing them over at the point.
+            if (!several) { best = endsHere ? Turn(pick, current) : Turn(current, pick); several = true; }
+            double turn = endsHere ? Turn(e, current) : Turn(current, e);
+            if (_insideRight ? turn < best : turn > best) { pick = e; best = turn; }
         }
+        if (pick < 0) pick = other;
         if (pick < 0) return -1;
         used[pick] = true;
         var p = _edges[pick];
