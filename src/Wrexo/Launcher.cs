@@ -1,4 +1,3 @@
-
 namespace Wrexo;
 
 /// <summary>Turns the command line into a run: help, validation, a headless run or the window.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>An enemy's health bar: the fill of the image on its object follows the enemy's damage handler.</summary>

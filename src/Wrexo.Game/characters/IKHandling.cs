@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>Pulls the character's right hand towards <see cref="IKTarget"/> in every inverse-kinematics pass of its animator.</summary>

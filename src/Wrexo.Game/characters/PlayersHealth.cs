@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>A hazard volume (tagged "Action"): each time the player enters it, the health bar drops by <see cref="hitAmount"/>.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>Removes its object once it has lived 5 seconds of game time.</summary>

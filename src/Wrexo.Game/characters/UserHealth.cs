@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>Five life icons that disappear right to left as <c>GameConstants.hitCount</c> rises from 1 to 5.</summary>

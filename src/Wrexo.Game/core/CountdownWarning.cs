@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>Turns the countdown's text red for the last seconds of a level.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>The objective dialog: shows the level's objective when it first opens; missions reuse it for instructions.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>The failed panel's line that says why the level was lost; it reads the reason when the panel shows.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>The start-of-level information step: the player reads the boxes, presses play, and the HUD comes back 2 s later.</summary>

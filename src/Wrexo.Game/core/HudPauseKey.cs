@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>Escape or P opens the alternative HUD's pause popup and closes it again; after a result it only pauses, as the pause button does.</summary>

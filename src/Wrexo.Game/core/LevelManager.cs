@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>Turns the chosen level number into a running level: its group of objects, the player's start and its target.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>Hides its object (the score display) on levels that have no score target.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>A hanging object on a joint (a lamp on its chain): breaking the joint fails the level.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>The background music object: survives scene loads and exists once; later copies remove themselves.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>The first screen: fills missing settings defaults and routes to the other screens, the store and the exit dialog.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>The mode screen: race or rampage, remembered for this screen only.</summary>

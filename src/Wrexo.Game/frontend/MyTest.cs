@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>Debug helper: logs when its object is shown and hidden.</summary>

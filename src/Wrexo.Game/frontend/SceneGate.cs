@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>Hides its object (a button) while the scene it leads to is not part of the game yet.</summary>

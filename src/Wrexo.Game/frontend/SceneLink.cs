@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>A button that opens another screen by name; it hides itself while that scene is not part of the game.</summary>

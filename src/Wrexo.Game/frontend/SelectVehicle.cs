@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>Shows the chosen one of two vehicle objects: the large one for vehicle 1, the small one for anything else.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>The vehicle screen: pages between the two vehicles and keeps the one on display when the player goes on.</summary>

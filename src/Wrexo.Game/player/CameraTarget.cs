@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>Keeps the object looking at a point.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>As <see cref="FPInput1"/>, with the move axes read from the framework input instead of the on-screen sticks.</summary>

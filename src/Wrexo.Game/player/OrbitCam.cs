@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>Keeps the object at a fixed distance behind a target, at the orbit angles it started with.</summary>

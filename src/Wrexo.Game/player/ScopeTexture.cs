@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>A drawn telescopic sight: dark outside a clear circle, fine cross lines and a thin ring.</summary>

@@ -1,4 +1,3 @@
-
 namespace Cleavo.Examples;
 
 /// <summary>

@@ -1,4 +1,3 @@
-
 namespace Cleavo.Demo;
 
 /// <summary>Removes the object once it has fallen to <see cref="YValue"/> or below.</summary>

@@ -1,4 +1,3 @@
-
 namespace Cleavo.Examples;
 
 /// <summary>An immediate-mode button that loads a scene (the way back to the menu from the cutting scenes).</summary>

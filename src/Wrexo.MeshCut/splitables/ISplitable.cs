@@ -1,4 +1,3 @@
-
 namespace Cleavo.Splitables;
 
 /// <summary>Something a blade can cut: the cut runs along the plane through the cutter, facing its up direction.</summary>

@@ -1,4 +1,3 @@
-
 namespace Cleavo.Splitables;
 
 /// <summary>

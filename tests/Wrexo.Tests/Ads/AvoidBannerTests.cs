@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Ads;
 
 public class AvoidBannerTests

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Ads;
 
 /// <summary>A headless engine with the ad SDK started and its timings fixed, and a pointer the test drives.</summary>

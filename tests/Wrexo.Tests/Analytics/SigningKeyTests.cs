@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.LocalAnalytics;
 
 public class SigningKeyTests

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Animation;
 
 /// <summary>Writes clip and controller files into a test world's content folder.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Animation;
 
 public class AnimationFileTests

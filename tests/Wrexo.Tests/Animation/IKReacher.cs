@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Animation;
 
 /// <summary>Sets the right-hand goal of its object's animator in the IK pass.</summary>

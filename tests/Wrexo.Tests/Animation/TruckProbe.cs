@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Animation;
 
 /// <summary>Counts the garbage truck's clip events and raises the pick flag as the truck's own handler does.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Characters;
 
 /// <summary>An audio source that counts its plays (explosion sounds of wrecks).</summary>

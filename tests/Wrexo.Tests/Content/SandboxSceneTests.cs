@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Content;
 
 /// <summary>The sandbox scene that shows the engine at work behaves as it claims.</summary>

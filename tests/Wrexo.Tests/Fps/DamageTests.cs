@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Fps;
 
 public class DamageTests

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Fps;
 
 /// <summary>Handler target for death events.</summary>

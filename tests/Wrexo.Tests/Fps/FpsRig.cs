@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Fps;
 
 /// <summary>Inline scenes for the player tests: a floor, optional extras, and a bare player with the given input member.</summary>

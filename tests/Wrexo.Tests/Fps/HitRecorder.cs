@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Fps;
 
 /// <summary>Counts what strikes its object, by the striker's tag.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Hardening;
 
 /// <summary>The audio log reuses a source's path between plays; it must still name the source after a rename or a move.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Hardening;
 
 /// <summary>Content that used to exhaust memory, throw out of the loader or reach outside the content folder.</summary>

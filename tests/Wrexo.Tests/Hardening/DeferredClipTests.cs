@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Hardening;
 
 /// <summary>Sound is made when something plays it (or on a worker), never while a scene loads or a headless run steps.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Hardening;
 
 /// <summary>Cancels and re-schedules a call from inside another call that falls due in the same frame.</summary>

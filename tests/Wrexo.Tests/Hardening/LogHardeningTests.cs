@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Hardening;
 
 /// <summary>Throws from Update on every frame, as a broken component in a long session does.</summary>

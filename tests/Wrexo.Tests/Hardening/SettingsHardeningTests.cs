@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Hardening;
 
 /// <summary>Settings files a player's machine can hold: none of them may crash the start or lose stored progress.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Hardening;
 
 /// <summary>The analytics key file is readable by its owner only, whatever an earlier run or another user left lying around.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Missions;
 
 /// <summary>Ambient effects leave the game's random draws alone, and stay reproducible.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Missions;
 
 /// <summary>Input that a test sets by hand: keys and mouse buttons stay as the test leaves them.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Physics;
 
 /// <summary>Counts the physics messages its object receives (tests read the counters).</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Rendering;
 
 public class MaterialTests

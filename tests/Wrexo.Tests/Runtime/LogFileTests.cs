@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Runtime;
 
 public sealed class LogFileTests : IDisposable

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Runtime;
 
 public class SceneLoadTests

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Settings;
 
 public sealed class SettingsFileTests : IDisposable

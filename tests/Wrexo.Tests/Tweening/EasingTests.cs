@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.Tweening;
 
 public class EasingTests

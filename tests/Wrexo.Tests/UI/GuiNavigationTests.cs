@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.UI;
 
 /// <summary>Immediate-mode buttons take the same keyboard and gamepad focus as the canvas's.</summary>

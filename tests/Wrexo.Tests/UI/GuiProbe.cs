@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.UI;
 
 /// <summary>Draws a button and two scrollbars with the immediate-mode GUI and records what they returned.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.UI;
 
 /// <summary>A component with the GUI asset fields a scene sets.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.UI;
 
 /// <summary>The shipped UI check scene: it draws its widgets and its buttons work through the real content.</summary>

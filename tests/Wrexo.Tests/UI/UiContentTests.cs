@@ -19,7 +19,7 @@ public class UiContentTests
         Assert.Equal(def.button.alignment, h.skin.button.alignment);
         Assert.Equal(def.label.fontSize, h.skin.label.fontSize);
         Assert.Equal(["icon:pause", "icon:star"], h.icons.Select(t => t.name));
-        Assert.Same(UiIcons.Texture("pause"), h.icons[0]);
+        Assert.Same(Icons.Get("pause"), h.icons[0]);
     }
 
     [Theory]
@@ -41,12 +41,12 @@ public class UiContentTests
     [MemberData(nameof(IconNames))]
     public void Every_icon_has_a_solid_core_and_a_clear_border(string name)
     {
-        var t = UiIcons.Texture(name)!;
+        var t = Icons.Get(name)!;
         int opaque = 0;
         for (int y = 0; y < t.height; y++) for (int x = 0; x < t.width; x++) if (t.GetPixel(x, y).a > 0.99f) opaque++;
         Assert.InRange(opaque, t.width * t.height / 20, t.width * t.height * 9 / 10);
-        Assert.True(t.GetPixel(0, 0).a < 0.01f && t.GetPixel(63, 63).a < 0.01f);
+        Assert.True(t.GetPixel(0, 0).a < 0.01f && t.GetPixel(t.width - 1, t.height - 1).a < 0.01f);
     }
 
-    public static TheoryData<string> IconNames() => [.. UiIcons.Names];
+    public static TheoryData<string> IconNames() => [.. Icons.Names];
 }

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.UI;
 
 /// <summary>A binding target that records what the UI called on it.</summary>

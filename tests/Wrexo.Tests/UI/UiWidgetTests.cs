@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.UI;
 
 public class UiWidgetTests

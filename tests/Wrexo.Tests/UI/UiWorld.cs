@@ -1,4 +1,3 @@
-
 namespace Wrexo.Tests.UI;
 
 /// <summary>Helpers for the UI tests: a world whose window has a chosen size and a scripted pointer.</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>Calls its bindings when a key goes down, so a character's button handlers also answer the keyboard.</summary>

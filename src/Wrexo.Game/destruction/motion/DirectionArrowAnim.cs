@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>Turns the object every frame so that its forward axis points at <see cref="target"/> (world up).</summary>

@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>Fan blades: a fixed turn about the local z axis every frame, so the spin follows the frame rate.</summary>

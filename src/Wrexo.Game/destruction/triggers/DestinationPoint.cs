@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>A wrong way out: the player reaching an "end" volume fails the level.</summary>

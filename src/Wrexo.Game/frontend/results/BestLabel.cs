@@ -1,4 +1,3 @@
-
 namespace Wrexo.Game;
 
 /// <summary>The records line on a level button of the level selection ("BEST 1400  0:52"); empty before a completion.</summary>

@@ -6,7 +6,6 @@ namespace Wrexo.Platform.Rendering;
 
 using Wrexo.Platform.Content;
 using Wrexo.Platform.MathX;
-using Wrexo.Platform.UI;
 
 /// <summary>
 /// Content readers of the rendering assets: meshes ("box", {"primitive": "cylinder", "segments": 24, "size": [..]}),
@@ -108,9 +107,9 @@ public static class RenderContent
     {
         if (n == null) return null;
         if (n is JsonObject io && io.Count == 1 && io["icon"] is JsonValue iv && iv.TryGetValue(out string? iconName))
-            return UiIcons.Texture(iconName) ?? throw new ContentException($"unknown icon '{iconName}' (icons: {string.Join(", ", UiIcons.Names)})");
+            return Icons.Get(iconName) ?? throw new ContentException($"unknown icon '{iconName}' (icons: {string.Join(", ", Icons.Names)})");
         if (n is JsonValue v && v.TryGetValue(out string? s))
-            return UiIcons.Texture(s) ?? ProceduralTextures.Get(s) ?? throw new ContentException($"unknown texture '{s}' (one of {string.Join(", ", ProceduralTextures.Kinds)}, a UI icon ({string.Join(", ", UiIcons.Names)}), or icon:NAME with NAME one of {string.Join(", ", Icons.Names)})");
+            return ProceduralTextures.Get(s) ?? throw new ContentException($"unknown texture '{s}' (one of {string.Join(", ", ProceduralTextures.Kinds)}, an icon, or icon:NAME, with icons {string.Join(", ", Icons.Names)})");
         if (n is not JsonObject o) throw new ContentException("a texture is a name or {\"procedural\": kind, ...}");
         var p = new TextureParams();
         bool kind = false;

@@ -6,14 +6,15 @@ using Wrexo.Platform.MathX;
 
 /// <summary>
 /// White-on-clear icons drawn from distance functions (anti-aliased, 128 px): tint them with the image colour.
-/// Names: play, pause, gear, star, arrow, back, close, padlock, check, crosshair, circle, ring, plus, minus, home,
-/// restart, sound, mute.
+/// The one icon set of the game: UI images, sprites ("icon:NAME") and the window icon all take them from here.
+/// Names: play, pause, next, gear, star, arrow, back, close, padlock (or lock), check, crosshair, circle, ring, square,
+/// plus, minus, home, restart, sound, mute.
 /// </summary>
 public static class Icons
 {
     public const int Size = 128;
     public static readonly string[] Names =
-        ["play", "pause", "gear", "star", "arrow", "back", "close", "padlock", "check", "crosshair", "circle", "ring", "plus", "minus", "home", "restart", "sound", "mute"];
+        ["play", "pause", "next", "gear", "star", "arrow", "back", "close", "padlock", "lock", "check", "crosshair", "circle", "ring", "square", "plus", "minus", "home", "restart", "sound", "mute"];
 
     static readonly Dictionary<string, Texture2D> Cache = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
@@ -65,16 +66,18 @@ public static class Icons
     {
         "play" => Polygon(p, [new(-0.45f, 0.6f), new(0.6f, 0f), new(-0.45f, -0.6f)]),
         "pause" => MathF.Min(RoundBox(p - new Vector2(-0.3f, 0), new Vector2(0.15f, 0.6f), 0.05f), RoundBox(p - new Vector2(0.3f, 0), new Vector2(0.15f, 0.6f), 0.05f)),
+        "next" => MathF.Min(Polygon(p, [new(-0.6f, 0.6f), new(0.35f, 0f), new(-0.6f, -0.6f)]), RoundBox(p - new Vector2(0.5f, 0), new(0.12f, 0.6f), 0.03f)),
         "gear" => Gear(p),
         "star" => Polygon(p, StarPoints()),
         "arrow" => Polygon(p, [new(-0.7f, 0.15f), new(0.1f, 0.15f), new(0.1f, 0.5f), new(0.7f, 0f), new(0.1f, -0.5f), new(0.1f, -0.15f), new(-0.7f, -0.15f)]),
         "back" => Polygon(new Vector2(-p.X, p.Y), [new(-0.7f, 0.15f), new(0.1f, 0.15f), new(0.1f, 0.5f), new(0.7f, 0f), new(0.1f, -0.5f), new(0.1f, -0.15f), new(-0.7f, -0.15f)]),
         "close" => MathF.Min(Segment(p, new(-0.55f, -0.55f), new(0.55f, 0.55f)) - 0.12f, Segment(p, new(-0.55f, 0.55f), new(0.55f, -0.55f)) - 0.12f),
-        "padlock" => Padlock(p),
+        "padlock" or "lock" => Padlock(p),
         "check" => MathF.Min(Segment(p, new(-0.6f, 0.05f), new(-0.2f, -0.4f)), Segment(p, new(-0.2f, -0.4f), new(0.65f, 0.5f))) - 0.12f,
         "crosshair" => Crosshair(p),
-        "circle" => p.Length() - 0.8f,
-        "ring" => MathF.Abs(p.Length() - 0.7f) - 0.1f,
+        "circle" => p.Length() - 0.9f,
+        "ring" => MathF.Abs(p.Length() - 0.8f) - 0.12f,
+        "square" => RoundBox(p, new(0.92f, 0.92f), 0.02f),
         "plus" => MathF.Min(RoundBox(p, new(0.6f, 0.12f), 0.03f), RoundBox(p, new(0.12f, 0.6f), 0.03f)),
         "minus" => RoundBox(p, new(0.6f, 0.12f), 0.03f),
         "home" => MathF.Min(Polygon(p, [new(-0.75f, 0.05f), new(0f, 0.75f), new(0.75f, 0.05f)]),

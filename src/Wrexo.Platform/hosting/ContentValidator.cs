@@ -1,6 +1,7 @@
-namespace Wrexo.Platform.Content;
+namespace Wrexo.Platform.Hosting;
 
 using Wrexo.Platform.Animation;
+using Wrexo.Platform.Content;
 
 /// <summary>Checks every scene in the build list and every prefab file without running any of them.</summary>
 public static class ContentValidator

@@ -1,4 +1,4 @@
-namespace Wrexo.Platform.Content;
+namespace Wrexo.Platform.Hosting;
 
 using Wrexo.Platform.Animation;
 using Wrexo.Platform.Audio;
