@@ -4,8 +4,8 @@ using System.Text.RegularExpressions;
 namespace Wrexo.Tests.Architecture;
 
 /// <summary>
-/// The seams between layers that project references alone do not keep: which platform folder may name the physics
-/// library, which namespace each folder declares, and that no engine, game or mesh-cutting assembly reaches a backend.
+/// What the source-level layer table (Architecture/LayerTests) does not see: the namespace each platform folder
+/// declares, and what the compiled engine, game and mesh-cutting assemblies reference.
 /// </summary>
 public partial class LayerSeamTests
 {
@@ -31,9 +31,6 @@ public partial class LayerSeamTests
     [GeneratedRegex(@"^namespace ([\w.]+);", RegexOptions.Multiline)]
     private static partial Regex NamespaceLine();
 
-    [GeneratedRegex(@"\bJitter2\b")]
-    private static partial Regex JitterName();
-
     [Fact]
     public void Every_platform_file_declares_the_namespace_of_its_folder()
     {
@@ -47,14 +44,6 @@ public partial class LayerSeamTests
         }
         Assert.True(files > 100, $"only {files} platform files found");
         Assert.Empty(wrong);
-    }
-
-    [Fact]
-    public void Only_the_physics_layer_names_the_physics_library()
-    {
-        var outside = PlatformFiles().Where(f => f.layer != "physics" && JitterName().IsMatch(f.text)).Select(f => f.path);
-        Assert.Empty(outside);
-        Assert.Contains(PlatformFiles(), f => f.layer == "physics" && JitterName().IsMatch(f.text));
     }
 
     public static TheoryData<string, string[]> Assemblies => new()
