@@ -45,10 +45,10 @@ public static class PlayBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"play level {level} {row,-7}: {r.bytesPerFrame,7:0.0} B/frame{(limit ? $" (limit {AllocationLimit})" : "")}{(r.shots > 0 ? $" ({r.bytesPerShot:0} B a shot, {r.shots} shots)" : "")}; " +
             $"frame ms median/p99/p99.9/max: wall {r.wall.median:0.000}/{r.wall.p99:0.000}/{r.wall.p999:0.000}/{r.wall.max:0.00}, " +
-            $"own CPU {r.cpu.median:0.000}/{r.cpu.p99:0.000}/{r.cpu.p999:0.000}/{r.cpu.max:0.00}; over 2 ms: {r.wall.over} wall, {r.cpu.over} CPU of {frames}; GCs {r.gc0}/{r.gc1}/{r.gc2}"));
+            $"own CPU {r.cpu.median:0.000}/{r.cpu.p99:0.000}/{r.cpu.p999:0.000}/{r.cpu.max:0.00}; over 2 ms: {r.wall.over} wall, {r.cpu.over} CPU of {frames}; GCs {r.gc0}/{r.gc1}/{r.gc2}; pools still growing by {r.copiesBuilt} copies"));
 
     public readonly record struct Spread(double median, double p99, double p999, double max, int over);
-    public readonly record struct Result(double bytesPerFrame, double bytesPerShot, int shots, Spread wall, Spread cpu, int gc0, int gc1, int gc2);
+    public readonly record struct Result(double bytesPerFrame, double bytesPerShot, int shots, Spread wall, Spread cpu, int gc0, int gc1, int gc2, int copiesBuilt);
 
     /// <summary>Frames over 8 ms of the game's own time, with what the game thread compiled in them.</summary>
     static void Explain(CompileWatch watch, List<(int frame, double ms, DateTime from, DateTime to)> slow)
@@ -71,6 +71,7 @@ public static class PlayBench
         s.host.Step(warmup);
         var weapons = s.engine.FindObjectOfType<FPWeaponHandler>();
         int shots0 = weapons?.shotsFired ?? 0;
+        int built0 = s.engine.pools.copiesBuilt;
         var wall = new double[frames];
         var cpu = new double[frames];
         GC.Collect();
@@ -92,7 +93,7 @@ public static class PlayBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         int shots = (weapons?.shotsFired ?? 0) - shots0;
         return new Result(bytes / (double)frames, shots > 0 ? bytes / (double)shots : 0, shots, SpreadOf(wall), SpreadOf(cpu),
-            GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2);
+            GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, s.engine.pools.copiesBuilt - built0);
     }
 
     public static Spread SpreadOf(double[] ms)

@@ -27,6 +27,9 @@ public sealed class ObjectPools
     /// <summary>Idle copies of <paramref name="template"/> waiting for reuse.</summary>
     public int IdleCount(SceneObject template) => _idle.TryGetValue(template, out var s) ? s.Count : 0;
 
+    /// <summary>Copies <see cref="Spawn"/> had to build because none was idle (a pool still growing).</summary>
+    public int copiesBuilt { get; private set; }
+
     /// <summary>Templates with a pool (each emptied and dropped when a scene loads).</summary>
     public int poolCount => _idle.Count;
 
@@ -47,6 +50,7 @@ public sealed class ObjectPools
                 return o;
             }
         }
+        copiesBuilt++;
         return ObjectCopier.Copy(template, null, position, rotation, pooled: true);
     }
 
