@@ -32,4 +32,18 @@ public sealed class LoopedSoundTests
         double rms = Math.Sqrt(energy / fire.Length);
         Assert.True(peak > 4 * rms, $"peak {peak} against rms {rms:0}: no pops over the roar");
     }
+
+    [Theory]
+    [InlineData("motion/police-car", "siren")]
+    [InlineData("missions/fire-high", "crackle")]
+    [InlineData("missions/fire-low", "crackle")]
+    public void The_shipped_car_and_fires_play_their_loop_from_the_start(string prefab, string clip)
+    {
+        using var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot());
+        w.Load($$"""{ "objects": [ { "name": "Ears", "components": [ { "type": "AudioListener" } ] }, { "name": "It", "prefab": "{{prefab}}", "position": [0, 0, 3] } ] }""");
+        w.Step(5);
+        var voice = w.Obj("It").GetComponentsInChildren<AudioSource>().Single(a => a.clip?.name == clip);
+        Assert.True(voice.loop);
+        Assert.True(voice.isPlaying);
+    }
 }
