@@ -23,9 +23,7 @@ public sealed class FallsWithSupport : Component
         _body = GetComponent<Rigidbody>();
         _own = GetComponent<Breakable>();
         _ownBox = GetComponent<BoxCollider>();
-        var from = transform.position + Vector3.UnitY * 0.05f;
-        if (_body != null && Physics.Raycast(from, -Vector3.UnitY, out var hit, reach + 0.05f, ignore: gameObject) && CanBreak(hit.collider))
-            _support = hit.collider;
+        if (_body != null) _support = FindSupport();
         if (_support == null) enabled = false; // on the floor: nothing to lose
     }
 
@@ -46,6 +44,22 @@ public sealed class FallsWithSupport : Component
             _body.isKinematic = true;
             enabled = false;
         }
+    }
+
+    // shared scratch: supports are looked for once, on the game thread
+    static readonly Collider[] Near = new Collider[16];
+
+    Collider? FindSupport()
+    {
+        var at = transform.position;
+        if (Physics.Raycast(at + Vector3.UnitY * 0.05f, -Vector3.UnitY, out var hit, reach + 0.05f, ignore: gameObject))
+            return CanBreak(hit.collider) ? hit.collider : null;
+        // a ray does not see a box it starts in: an item set down into a taller counter's box
+        int n = Physics.OverlapSphereNonAlloc(at + Vector3.UnitY * 0.02f, 0.05f, Near, ignore: gameObject);
+        Collider? found = null;
+        for (int i = 0; i < n; i++) if (found == null && CanBreak(Near[i])) found = Near[i];
+        Array.Clear(Near, 0, n);
+        return found;
     }
 
     static bool CanBreak(Collider c) => c.GetComponentInParent<Breakable>() != null || c.GetComponentInParent<DestructionScript>() != null;

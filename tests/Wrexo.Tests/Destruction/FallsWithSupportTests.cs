@@ -11,7 +11,9 @@ public sealed class FallsWithSupportTests
         """{ "name": "Monitor", "prefab": "office/monitor", "position": [0, 0.75, 0] }""",
         """{ "name": "Table", "prefab": "office/meeting-table", "position": [4, 0, 0] }""",
         """{ "name": "Printer", "prefab": "office/printer", "position": [4, 0.75, 0] }""",
-        """{ "name": "Floor Printer", "prefab": "office/printer", "position": [-3, 0, 0] }""");
+        """{ "name": "Floor Printer", "prefab": "office/printer", "position": [-3, 0, 0] }""",
+        """{ "name": "Front Desk", "prefab": "office/reception-desk", "position": [0, 0, 4] }""",
+        """{ "name": "Desk Printer", "prefab": "office/printer", "position": [0.6, 0.77, 4] }""");
 
     static float Y(TestWorld w, string path) => w.Obj(path).transform.position.Y;
 
@@ -39,10 +41,15 @@ public sealed class FallsWithSupportTests
         using var w = new TestWorld(contentRoot: Shots.Root);
         w.Load(Office);
         w.Step(10);
-        var table = w.Get<DestructionScript>("Table");
-        for (int i = 0; i < 3; i++) table.Strike(table.transform.position, Vector3.UnitY);
+        // the front desk's box is taller than the shelf the printer is set on: it stands inside it
+        foreach (var path in new[] { "Table", "Front Desk" })
+        {
+            var table = w.Get<DestructionScript>(path);
+            for (int i = 0; i < 3; i++) table.Strike(table.transform.position, Vector3.UnitY);
+        }
         w.Step(90);
         Assert.True(Y(w, "Printer") < 0.5f, $"the printer still stands at {Y(w, "Printer"):0.00} m");
+        Assert.True(Y(w, "Desk Printer") < 0.5f, $"the printer on the front desk still stands at {Y(w, "Desk Printer"):0.00} m");
 
         w.Get<Breakable>("Printer").Shatter();
         w.Step(3);
