@@ -34,7 +34,7 @@ public sealed class DoorAndCeilingTests
     }
 
     [Fact]
-    public void A_blast_below_a_ceiling_panel_drops_it_in_two_halves_for_no_points()
+    public void A_blast_below_a_ceiling_panel_breaks_it_for_no_points_and_its_halves_hang_without_bodies()
     {
         GameConstants.ResetForTests();
         using var w = new TestWorld(contentRoot: Shots.Root);
@@ -44,8 +44,11 @@ public sealed class DoorAndCeilingTests
         w.Step(60);
         Assert.True(w.Get<Breakable>("Tile").isBroken);
         Assert.Equal(0, GameConstants.score);
+        var broken = w.Obj("Tile/Broken");
         Assert.True(w.Obj("Tile/Broken/Void").activeInHierarchy);
-        foreach (var half in new[] { "Tile/Broken/Half 1", "Tile/Broken/Half 2" })
-            Assert.True(w.Obj(half).transform.position.Y < 1f, $"{half} hangs at {w.Obj(half).transform.position.Y:0.00} m");
+        Assert.Empty(broken.GetComponentsInChildren<Rigidbody>());
+        // they swing down below the ceiling but stay over a player's head
+        foreach (var half in new[] { "Tile/Broken/Hanging Half", "Tile/Broken/Hanging Half 2" })
+            Assert.InRange(w.Obj(half).transform.position.Y, 2.5f, 2.9f);
     }
 }
