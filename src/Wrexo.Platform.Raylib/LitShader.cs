@@ -8,7 +8,8 @@ using Wrexo.Platform.Rendering;
 
 /// <summary>
 /// The surface shader (GLSL 330): texture × colour × vertex colour, one directional light with a soft sky/ground
-/// ambient, or flat, or emissive; distance fog. Normals are turned towards the viewer so both faces of a pane light.
+/// ambient and up to eight point lights, or flat, or emissive; distance fog. Normals are turned towards the viewer so
+/// both faces of a pane light.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -32,6 +33,7 @@ internal sealed class LitShader : IDisposable
         uniform sampler2D texture0; uniform vec4 colDiffuse;
         uniform vec3 lightDir; uniform vec3 lightColor; uniform vec3 ambient; uniform vec3 viewPos;
         uniform vec3 fogColor; uniform vec2 fogRange; uniform float fogOn; uniform float lit; uniform float emission;
+        uniform int pointCount; uniform vec3 pointPos[8]; uniform vec3 pointColor[8]; uniform float pointRange[8];
         out vec4 finalColor;
         void main() {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -45,7 +47,15 @@ internal sealed class LitShader : IDisposable
                 float ndl = max((dot(n, -normalize(lightDir)) + 0.15) / 1.15, 0.0);
                 float sky = 0.5 + 0.5 * n.y;
                 vec3 amb = ambient * (0.85 + 0.3 * sky);
-                rgb = base.rgb * (amb + lightColor * ndl);
+                vec3 lamps = vec3(0.0);
+                for (int i = 0; i < pointCount; i++) {
+                    vec3 d = pointPos[i] - fragPos;
+                    float dist = length(d);
+                    float fall = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                    // wrapped like the sun, and a squared fall-off that reaches zero at the range
+                    lamps += pointColor[i] * (fall * fall) * max((dot(n, d / max(dist, 0.001)) + 0.3) / 1.3, 0.0);
+                }
+                rgb = base.rgb * (amb + lightColor * ndl + lamps);
             }
             float f = fogOn * clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             if (emission > 0.0) f *= 0.3;
@@ -55,6 +65,7 @@ internal sealed class LitShader : IDisposable
 
     public readonly RL.Shader shader;
     readonly int _uvScale, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange, _fogOn, _lit, _emission;
+    readonly int _pointCount, _pointPos, _pointColor, _pointRange;
 
     public bool valid => R.IsShaderValid(shader);
 
@@ -71,6 +82,10 @@ internal sealed class LitShader : IDisposable
         _fogOn = R.GetShaderLocation(shader, "fogOn");
         _lit = R.GetShaderLocation(shader, "lit");
         _emission = R.GetShaderLocation(shader, "emission");
+        _pointCount = R.GetShaderLocation(shader, "pointCount");
+        _pointPos = R.GetShaderLocation(shader, "pointPos");
+        _pointColor = R.GetShaderLocation(shader, "pointColor");
+        _pointRange = R.GetShaderLocation(shader, "pointRange");
     }
 
     public void SetFrame(RenderFrame f)
@@ -83,6 +98,14 @@ internal sealed class LitShader : IDisposable
         R.SetShaderValue(shader, _fogColor, new Vector3(env.fogColor.r, env.fogColor.g, env.fogColor.b), RL.ShaderUniformDataType.Vec3);
         R.SetShaderValue(shader, _fogRange, new Vector2(env.fogStart, env.fogEnd), RL.ShaderUniformDataType.Vec2);
         R.SetShaderValue(shader, _fogOn, env.fog ? 1f : 0f, RL.ShaderUniformDataType.Float);
+        int n = f.pointLightCount;
+        R.SetShaderValue(shader, _pointCount, n, RL.ShaderUniformDataType.Int);
+        if (n > 0)
+        {
+            R.SetShaderValueV(shader, _pointPos, f.pointLightPositions, RL.ShaderUniformDataType.Vec3, n);
+            R.SetShaderValueV(shader, _pointColor, f.pointLightColors, RL.ShaderUniformDataType.Vec3, n);
+            R.SetShaderValueV(shader, _pointRange, f.pointLightRanges, RL.ShaderUniformDataType.Float, n);
+        }
     }
 
     public void SetMaterial(Material m)

@@ -88,7 +88,9 @@ public sealed class DestructionRuleTests
         Shots.FireAt(w, "Item"); w.Step(6);
         Shots.FireAt(w, "Item"); w.Step(6);
         Assert.Equal(200, GameConstants.score);
-        var chunks = w.Obj("Item").GetComponentsInChildren<Rigidbody>();
+        // the monitor's own body (it rests on whatever it stands on) is not a chunk
+        var item = w.Obj("Item");
+        var chunks = item.GetComponentsInChildren<Rigidbody>().Where(b => b.gameObject != item).ToArray();
         Assert.Equal(6, chunks.Length);
         Assert.All(chunks, c => Assert.NotNull(c.GetComponent<MeshRenderer>()));
         Assert.False(w.Obj("Item").transform.Find("Intact")!.gameObject.activeSelf);
@@ -96,7 +98,7 @@ public sealed class DestructionRuleTests
         w.Step((int)(5.5f * 60));
         Assert.InRange(first.material.color.a, 0.1f, 0.9f);   // fading over the last second of six
         w.Step(40);
-        Assert.Empty(w.Obj("Item").GetComponentsInChildren<Rigidbody>());
+        Assert.DoesNotContain(item.GetComponentsInChildren<Rigidbody>(), b => b.gameObject != item);
         Assert.True(w.Get<Breakable>("Item").isBroken);
     }
 

@@ -37,7 +37,7 @@ public class OfficeLevelPlaythroughTests
         w.host.StepUntil(() => Complete() || GameConstants.isLevelFail, seconds * 60,
             $"level {level} completed by the bot (score {GameConstants.score})");
 
-        Assert.False(GameConstants.isLevelFail, $"level {level} failed at score {GameConstants.score}");
+        Assert.False(GameConstants.isLevelFail, $"level {level} failed at score {GameConstants.score}: {FailReason.current}");
         Assert.True(GameConstants.score >= target, $"score {GameConstants.score}");
         Assert.True(w.Get<Wrexo.Game.Timer>("HUD/Timer").timeLeft > 0f);
         Assert.Equal($"{GameConstants.score}/{target}", w.Get<Text>("HUD/Score/Value").text);

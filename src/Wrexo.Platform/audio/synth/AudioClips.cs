@@ -1,12 +1,13 @@
 namespace Wrexo.Platform.Audio;
 /// <summary>
 /// The game's sounds, synthesised once per name: click, gunshot, rocket, explosion, glass, impact, wood, metal,
-/// plastic, water, score, step (a footstep) and a looping mellow music track ("music"). Samples are made on demand, never at load.
+/// plastic, water, score, step (a footstep), siren (a police wail) and crackle (a wood fire), the last two made to
+/// loop, and a looping mellow music track ("music"). Samples are made on demand, never at load.
 /// </summary>
 public static class AudioClips
 {
     public const int Rate = 44100;
-    public static readonly string[] Names = ["click", "gunshot", "rocket", "explosion", "glass", "impact", "wood", "metal", "plastic", "water", "score", "music", "step"];
+    public static readonly string[] Names = ["click", "gunshot", "rocket", "explosion", "glass", "impact", "wood", "metal", "plastic", "water", "score", "music", "step", "siren", "crackle"];
 
     static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
     static readonly object Gate = new();
@@ -54,6 +55,8 @@ public static class AudioClips
         "water" => Synth.Water(),
         "score" => Synth.Score(),
         "step" => Synth.Step(),
+        "siren" => Synth.Siren(),
+        "crackle" => Synth.Crackle(),
         "music" => MusicLoop.Render(),
         _ => new float[1],
     };

@@ -17,6 +17,9 @@ internal static class Synth
     const float WaterSeconds = 1.6f;
     const float ScoreSeconds = 0.6f;
     const float StepSeconds = 0.16f;
+    // whole sweeps of the wail and a loop long enough that the pops do not repeat noticeably
+    const float SirenSeconds = 2.4f;
+    const float CrackleSeconds = 3f;
 
     static float[] Buf(float seconds) => new float[Samples(seconds)];
 
@@ -37,6 +40,8 @@ internal static class Synth
         "water" => WaterSeconds,
         "score" => ScoreSeconds,
         "step" => StepSeconds,
+        "siren" => SirenSeconds,
+        "crackle" => CrackleSeconds,
         _ => 0f,
     });
 
@@ -221,5 +226,61 @@ internal static class Synth
         Tone(b, 1318.5f, 0.7f, 6f, 0.09f);
         Tone(b, 2637f, 0.15f, 9f, 0.09f);
         return b;
+    }
+
+    /// <summary>
+    /// A police siren's wail, one rise and fall over the clip: a horn-like tone sweeping 650-1450 Hz. The sweep ends
+    /// where it began and its phase makes whole cycles, so the clip loops without a click.
+    /// </summary>
+    public static float[] Siren()
+    {
+        var b = Buf(SirenSeconds);
+        const float mid = 1050f, swing = 400f;
+        double phase = 0;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)R;
+            float f = mid - swing * MathF.Cos(t / SirenSeconds * MathF.Tau);
+            phase += f / R;
+            float p = (float)(phase * Math.Tau);
+            // odd harmonics give the horn its edge
+            b[i] = MathF.Sin(p) + 0.33f * MathF.Sin(3f * p) + 0.18f * MathF.Sin(5f * p);
+        }
+        return b;
+    }
+
+    /// <summary>
+    /// A wood fire, looped: a low roar of filtered noise under random pops and snaps. The clip is made a little longer
+    /// and its tail blended into its head, so the loop has no seam.
+    /// </summary>
+    public static float[] Crackle()
+    {
+        const float blend = 0.25f;
+        var b = Buf(CrackleSeconds + blend);
+        var r = new Random(22);
+        float y = 0f, y2 = 0f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)R;
+            float n = (float)r.NextDouble() * 2f - 1f;
+            y += (n - y) * 0.04f; y2 += (y - y2) * 0.5f;
+            b[i] = y2 * (0.8f + 0.2f * MathF.Sin(t * MathF.Tau * 0.7f));
+        }
+        int popLength = Samples(0.04f);
+        for (int k = 0; k < 46; k++)
+        {
+            // a pop: a click of bright noise and a short woody ring
+            int at = r.Next(b.Length - popLength);
+            float amp = 0.25f + 0.75f * (float)(r.NextDouble() * r.NextDouble());
+            float decay = 180f + 200f * (float)r.NextDouble();
+            for (int j = 0; j < popLength; j++)
+                b[at + j] += ((float)r.NextDouble() * 2f - 1f) * amp * 1.6f * MathF.Exp(-j / (float)R * decay);
+            Tone(b, 900f + 1800f * (float)r.NextDouble(), amp * 0.35f, 70f, at / (float)R);
+        }
+        int n0 = Samples(CrackleSeconds), nb = b.Length - n0;
+        var o = new float[n0];
+        Array.Copy(b, o, n0);
+        for (int i = 0; i < nb; i++) { float k = i / (float)nb; o[i] = o[i] * k + b[n0 + i] * (1f - k); }
+        return o;
     }
 }

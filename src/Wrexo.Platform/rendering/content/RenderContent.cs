@@ -124,7 +124,8 @@ public static class RenderContent
                 case "cells": p.cells = Math.Max(1, (int)Num(val, k)); break;
                 case "vertical": p.vertical = Bool(val, k); break;
                 case "seed": p.seed = (int)Num(val, k); break;
-                default: throw new ContentException($"texture has no key '{k}' (procedural, size, from, to, cells, vertical, seed)");
+                case "text": p.text = Str(val, k); break;
+                default: throw new ContentException($"texture has no key '{k}' (procedural, size, from, to, cells, vertical, seed, text)");
             }
         }
         if (!kind) throw new ContentException("texture object needs \"procedural\"");

@@ -22,6 +22,14 @@ public sealed class RenderFrame
     /// <summary>Direction the sunlight travels (unit), and its colour times intensity.</summary>
     public Vector3 lightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
     public Color lightColor = Color.Black;
+    /// <summary>How many point lights a frame shades with: the nearest to the camera whose reach it is in or near.</summary>
+    public const int MaxPointLights = 8;
+    public int pointLightCount;
+    public readonly Vector3[] pointLightPositions = new Vector3[MaxPointLights];
+    /// <summary>Colour times intensity of each point light.</summary>
+    public readonly Vector3[] pointLightColors = new Vector3[MaxPointLights];
+    public readonly float[] pointLightRanges = new float[MaxPointLights];
+    readonly float[] _pointLightDistances = new float[MaxPointLights];
     public readonly List<DrawItem> opaque = [];
     public readonly List<DrawItem> transparent = [];
     public readonly List<ParticleSystem> particles = [];
@@ -41,6 +49,41 @@ public sealed class RenderFrame
     public int culled;
 
     static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.distanceSqr.CompareTo(a.distanceSqr);
+
+    /// <summary>
+    /// Keeps the nearest enabled point lights, by the distance from the camera to the edge of their reach (so a big
+    /// light a little further off still wins over a dim one beside the camera); lights out of sight range are left.
+    /// </summary>
+    void GatherPointLights(RenderRegistry reg, float sightRange)
+    {
+        pointLightCount = 0;
+        foreach (var l in reg.lights)
+        {
+            if (l.type != LightType.Point || !l.isActiveAndEnabled || l.intensity <= 0f || l.range <= 0f) continue;
+            var at = l.transform.position;
+            float d = Vector3.Distance(at, cameraPosition) - l.range;
+            if (d > sightRange) continue;
+            int i = pointLightCount < MaxPointLights ? pointLightCount++ : MaxPointLights;
+            if (i == MaxPointLights)
+            {
+                if (d >= _pointLightDistances[MaxPointLights - 1]) continue;
+                i = MaxPointLights - 1;
+            }
+            // insertion into the short list, nearest first
+            while (i > 0 && _pointLightDistances[i - 1] > d)
+            {
+                _pointLightDistances[i] = _pointLightDistances[i - 1];
+                pointLightPositions[i] = pointLightPositions[i - 1];
+                pointLightColors[i] = pointLightColors[i - 1];
+                pointLightRanges[i] = pointLightRanges[i - 1];
+                i--;
+            }
+            _pointLightDistances[i] = d;
+            pointLightPositions[i] = at;
+            pointLightColors[i] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
+            pointLightRanges[i] = l.range;
+        }
+    }
 
     /// <summary>Fills this frame from the engine's scene.</summary>
     // compiled optimised at once: its loops over every renderer would otherwise be recompiled mid-level, on the
@@ -77,6 +120,7 @@ public sealed class RenderFrame
             lightColor.a = 1f;
         }
         else lightColor = Color.Black;
+        GatherPointLights(reg, cam != null ? farPlane : 0f);
 
         var view = Matrix4x4.Identity;
         if (cam != null)

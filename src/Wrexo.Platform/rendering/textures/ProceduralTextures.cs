@@ -11,7 +11,7 @@ using Wrexo.Platform.MathX;
 /// </summary>
 public static class ProceduralTextures
 {
-    public static readonly string[] Kinds = ["checker", "stripes", "gradient", "noise", "tiles", "wood", "carpet", "grid", "white", "soft-dot"];
+    public static readonly string[] Kinds = ["checker", "stripes", "gradient", "noise", "tiles", "wood", "carpet", "grid", "white", "soft-dot", "soft-box", "sign"];
 
     static readonly Dictionary<string, Texture2D> Cache = new(StringComparer.Ordinal);
     static readonly object Gate = new();
@@ -41,6 +41,7 @@ public static class ProceduralTextures
 
     static Texture2D Paint(TextureParams s)
     {
+        if (s.kind == "sign") return PaintSign(s);
         int n = Math.Clamp(s.size, 4, 1024);
         var t = new Texture2D(n, n) { name = s.kind };
         int cells = Math.Max(1, s.cells);
@@ -126,10 +127,44 @@ public static class ProceduralTextures
                     t.SetPixel(x, y, new Color(1, 1, 1, k * k * (3 - 2 * k)));
                 }
                 break;
+            case "soft-box":
+                // a rectangle whose edges fade out: a soft shadow stretched under furniture
+                for (int y = 0; y < n; y++) for (int x = 0; x < n; x++)
+                {
+                    float u = MathF.Abs(x + 0.5f - n * 0.5f) / (n * 0.5f), v = MathF.Abs(y + 0.5f - n * 0.5f) / (n * 0.5f);
+                    float k = MathX.Clamp01((1f - MathF.Max(u, v)) / 0.45f) * MathX.Clamp01((1.3f - (u * u + v * v)) / 0.6f);
+                    t.SetPixel(x, y, new Color(1, 1, 1, k * k * (3 - 2 * k)));
+                }
+                break;
             default:
                 t.Fill(s.colorA ?? Color.White);
                 break;
         }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>
+    /// One line of text in the block font (colour B, default white) on a plate (colour A, default dark grey) with a
+    /// margin of two font pixels; the texture is as wide as the text needs, each font pixel <c>size / 32</c> texels.
+    /// </summary>
+    static Texture2D PaintSign(TextureParams s)
+    {
+        const int margin = 2;
+        int k = Math.Clamp(s.size / 32, 1, 16);
+        string text = s.text.Length > 64 ? s.text[..64] : s.text;
+        int w = (PixelFont.Measure(text) + margin * 2) * k, h = (PixelFont.GlyphHeight + margin * 2) * k;
+        var t = new Texture2D(Math.Max(4, w), h) { name = "sign" };
+        t.Fill(s.colorA ?? new Color(0.14f, 0.15f, 0.18f));
+        var ink = s.colorB ?? Color.White;
+        for (int i = 0; i < text.Length; i++)
+            for (int gy = 0; gy < PixelFont.GlyphHeight; gy++)
+                for (int gx = 0; gx < PixelFont.GlyphWidth; gx++)
+                {
+                    if (!PixelFont.Ink(text[i], gx, gy)) continue;
+                    int x0 = (margin + i * PixelFont.Advance + gx) * k, y0 = (margin + gy) * k;
+                    for (int y = y0; y < y0 + k; y++) for (int x = x0; x < x0 + k; x++) t.SetPixel(x, y, ink);
+                }
         t.Apply();
         return t;
     }

@@ -12,6 +12,8 @@ public sealed class TextureParams
     public int cells = 8;
     public bool vertical = true;
     public int seed = 1;
+    /// <summary>The words a "sign" texture carries (one line).</summary>
+    public string text = "";
 
-    public string Key() => $"{kind}|{size}|{colorA}|{colorB}|{cells}|{vertical}|{seed}";
+    public string Key() => $"{kind}|{size}|{colorA}|{colorB}|{cells}|{vertical}|{seed}|{text}";
 }
