@@ -11,8 +11,14 @@ using Wrexo.Platform.Logging;
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
-    static readonly int[] Codepoints =
-        [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x20AC, 0x2192, 0x2190, 0x2191, 0x2193, 0x2022, 0x2026, 0x2013, 0x2014, 0x00D7, 0x2605, 0x2713, 0x2715, 0x25B6, 0x201C, 0x201D, 0x2018, 0x2019, 0x03A9];
+    static readonly int[] Symbols = [0x20AC, 0x2192, 0x2190, 0x2191, 0x2193, 0x2022, 0x2026, 0x2013, 0x2014, 0x00D7, 0x2605, 0x2713, 0x2715, 0x25B6, 0x201C, 0x201D, 0x2018, 0x2019, 0x03A9];
+    static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), .. Symbols];
+    /// <summary>
+    /// Titles and big numbers: the accented letters are left out, since an atlas costs time by its area and the
+    /// first menu frame rasterises every size it shows (96 px alone took 16 ms of it).
+    /// </summary>
+    static readonly int[] DisplayCodepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 32), .. Symbols];
+    const int DisplaySize = 48;
 
     readonly string? _regular, _bold;
     readonly Dictionary<(int size, bool bold), RL.Font> _fonts = [];
@@ -46,7 +52,8 @@ internal sealed class FontCache : IDisposable
         int b = Bucket(size);
         if (_fonts.TryGetValue((b, bold), out var f)) return f;
         var path = bold ? _bold : _regular;
-        if (path != null) f = R.LoadFontEx(path, b, Codepoints, Codepoints.Length);
+        var set = b >= DisplaySize ? DisplayCodepoints : Codepoints;
+        if (path != null) f = R.LoadFontEx(path, b, set, set.Length);
         if (path == null || !R.IsFontValid(f))
         {
             if (!_warned) { _warned = true; _log.Warning("render: content/fonts/DejaVuSans.ttf missing or unreadable; using the built-in font"); }

@@ -31,14 +31,14 @@ public sealed class Enemy : Component
         if (other.tag == "bullet")
         {
             hitCount++;
-            Log.Debug("gunhitCount : " + hitCount);
+            if (engine.log.minimum <= LogLevel.Debug) Log.Debug("gunhitCount : " + hitCount); // every round: built only when debug lines are kept
             if (hitCount == 20) Wreck();
         }
         if (other.tag == "rocket")
         {
             rocketHitCount++;
             rocketExplosion?.SetActive(true);
-            Log.Debug("rockethitCount : " + rocketHitCount);
+            if (engine.log.minimum <= LogLevel.Debug) Log.Debug("rockethitCount : " + rocketHitCount);
             if (rocketHitCount == 2) Wreck();
             rocketExplosion?.SetActive(false);
         }

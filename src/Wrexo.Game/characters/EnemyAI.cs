@@ -84,7 +84,8 @@ public sealed class EnemyAI : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        Log.Debug("other is: " + other.tag + " other name is: " + other.name);
+        // built only when debug lines are kept: this runs for every body that brushes the trigger
+        if (engine.log.minimum <= LogLevel.Debug) Log.Debug("other is: " + other.tag + " other name is: " + other.name);
         if (other.name != "hitBox") return;
         playerDetected = true;
         currentHealth -= 50;

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Wrexo.Game;
 
 /// <summary>
@@ -22,7 +20,6 @@ public sealed class MuzzleFire : Component
     public float hitForce = 100f;
     /// <summary>The aiming object: shots start at it and follow its forward axis.</summary>
     public SceneObject? fpsCam;
-    public WaitForSeconds shotDuration = new(0.07f);
     /// <summary>The shot sound: the audio source of the gun's own object.</summary>
     public AudioSource? gunAudio;
     /// <summary>Game time of the earliest next shot.</summary>
@@ -49,7 +46,7 @@ public sealed class MuzzleFire : Component
             if (Time.time > nextFire)
             {
                 nextFire = Time.time + fireRate;
-                StartCoroutine(ShotEffect());
+                gunAudio?.Play(); // at once, as the routine that only played it and then waited did, without a routine per shot
                 Shoot();
             }
         }
@@ -77,11 +74,5 @@ public sealed class MuzzleFire : Component
             if (gpm?.healthBar != null) gpm.healthBar.value -= amount;
         }
         hit.rigidbody?.AddForce(-hit.normal * hitForce, ForceMode.Force);
-    }
-
-    IEnumerator ShotEffect()
-    {
-        gunAudio?.Play();
-        yield return shotDuration;
     }
 }

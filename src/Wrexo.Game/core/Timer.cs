@@ -26,6 +26,7 @@ public sealed class Timer : Component
     {
         stop = false;
         timeLeft = from;
+        Prepare(from);
         Step();
         StartCoroutine(RefreshText());
     }
@@ -58,13 +59,35 @@ public sealed class Timer : Component
     {
         var (m, s) = Split(left);
         if (m < 0f) (m, s) = (0f, 0f);
-        return Format(m, s);
+        return Format(Shown(m), Shown(s));
     }
 
-    static string Format(float minutes, float seconds) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
+    // every "m:ss" the clock may show, by whole seconds: the HUD's text changes each second without a new string
+    static string?[] _texts = [];
+    const int MostCached = 24 * 3600;
 
-    // the "{0:0}:{1:00}" format rounds halves away from zero; the same rounding decides when the text changes
+    static string Format(int minutes, int seconds)
+    {
+        int i = minutes * 60 + seconds;
+        if (i < 0 || i > MostCached) return string.Create(CultureInfo.InvariantCulture, $"{minutes}:{seconds:00}");
+        var texts = _texts; // a local: engines of parallel tests share the table
+        if (i >= texts.Length)
+        {
+            var grown = new string?[Math.Max(i + 1, texts.Length * 2)];
+            Array.Copy(texts, grown, texts.Length);
+            _texts = texts = grown;
+        }
+        return texts[i] ??= string.Create(CultureInfo.InvariantCulture, $"{minutes}:{seconds:00}");
+    }
+
+    /// <summary>Makes the texts of a countdown from <paramref name="from"/> seconds when it starts, so none is made while it runs.</summary>
+    static void Prepare(float from)
+    {
+        int top = float.IsFinite(from) ? Math.Clamp((int)MathF.Ceiling(from), 0, MostCached) : 0;
+        for (int left = top; left >= 0; left--) Format(left / 60, left % 60);
+    }
+
+    // seconds are shown rounded half away from zero (59.5 is never shown: the seconds are capped at 59)
     static int Shown(float v) => (int)MathF.Round(v, MidpointRounding.AwayFromZero);
 
     void WriteText()
@@ -73,6 +96,6 @@ public sealed class Timer : Component
         int m = Shown(minutes), sec = Shown(seconds);
         if (m == _shownMinutes && sec == _shownSeconds && ReferenceEquals(text.text, _shownText)) return;
         _shownMinutes = m; _shownSeconds = sec;
-        text.text = _shownText = Format(minutes, seconds); // a new string once a second, not every frame
+        text.text = _shownText = Format(m, sec);
     }
 }

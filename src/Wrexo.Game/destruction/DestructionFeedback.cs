@@ -59,7 +59,7 @@ public sealed class DestructionFeedback : Component
     void Puff(Vector3 point)
     {
         if (hitEffect == null) return;
-        var fx = Instantiate(hitEffect, point, Quaternion.Identity);
+        var fx = engine.pools.Spawn(hitEffect, point, Quaternion.Identity);
         fx.SetActive(true);
         Destroy(fx, effectLife);
     }

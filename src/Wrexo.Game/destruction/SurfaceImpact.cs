@@ -28,7 +28,7 @@ public sealed class SurfaceImpact : Component
         var point = collision.contacts.Length > 0 ? collision.contacts[0].point : collision.transform.position;
         if (effect != null)
         {
-            var fx = Instantiate(effect, point, Quaternion.Identity);
+            var fx = engine.pools.Spawn(effect, point, Quaternion.Identity);
             fx.SetActive(true);
             Destroy(fx, effectLife);
         }

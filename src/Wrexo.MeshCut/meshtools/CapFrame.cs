@@ -16,7 +16,6 @@ internal sealed class CapFrame
 
     readonly MeshContainer _mesh;
     readonly double[] _m = new double[9];
-    readonly Vector3 _origin;
     readonly bool _skinned;
 
     public readonly double Tolerance;
@@ -33,9 +32,8 @@ internal sealed class CapFrame
         _m[0] = m.M11; _m[1] = m.M12; _m[2] = m.M13;
         _m[3] = m.M21; _m[4] = m.M22; _m[5] = m.M23;
         _m[6] = m.M31; _m[7] = m.M32; _m[8] = m.M33;
-        _origin = mesh.transform.position;
         double ext = 0;
-        var v = _skinned ? mesh.wsVerts : mesh.vertices;
+        var v = _skinned ? mesh.relVerts : mesh.vertices;
         if (v.Length > 0)
         {
             var lo = v[0];
@@ -61,8 +59,8 @@ internal sealed class CapFrame
         double px, py, pz;
         if (_skinned)
         {
-            var w = _mesh.WorldPosition(index);
-            px = (double)w.X - _origin.X; py = (double)w.Y - _origin.Y; pz = (double)w.Z - _origin.Z;
+            var w = _mesh.RelativePosition(index);
+            px = w.X; py = w.Y; pz = w.Z;
         }
         else
         {

@@ -13,9 +13,17 @@ internal sealed class EarCutter
     // Node storage: a circular doubly linked ring over flat arrays, plus the z-order chain.
     double[] _x = new double[64], _y = new double[64];
     int[] _tag = new int[64], _prev = new int[64], _next = new int[64], _prevZ = new int[64], _nextZ = new int[64], _z = new int[64];
+    // Corners on straight runs, set aside before the ears are cut: per kept corner the first and last of those
+    // hanging on its side to the next kept corner (_side0, that corner), chained by _hang.
+    int[] _hangFirst = new int[64], _hangLast = new int[64], _hang = new int[64], _side0 = new int[64];
+    bool _hanging;
     int _count;
     readonly List<int> _rings = [];
     readonly List<int> _out = [];
+    // The nodes of the triangles in _out (bridge copies share a tag, not a node).
+    readonly List<int> _outNode = [];
+    readonly Dictionary<long, int> _sides = new(PairKey.Instance);
+    readonly List<int> _flat = [];
     double _minX, _minY, _invSize;
     bool _hashed;
     long _budget, _budgetPerPass;
@@ -54,7 +62,7 @@ internal sealed class EarCutter
 
     void Fan(int start)
     {
-        for (int q = _next[_next[start]]; q != start; q = _next[q]) { _out.Add(_tag[start]); _out.Add(_tag[_prev[q]]); _out.Add(_tag[q]); }
+        for (int q = _next[_next[start]]; q != start; q = _next[q]) Emit(start, _prev[q], q);
     }
 
     public void Clear()
@@ -62,6 +70,7 @@ internal sealed class EarCutter
         _count = 0;
         _rings.Clear();
         _out.Clear();
+        _outNode.Clear();
         LeftOpen = 0;
     }
 
@@ -92,6 +101,7 @@ internal sealed class EarCutter
     public bool Run()
     {
         _out.Clear();
+        _outNode.Clear();
         LeftOpen = 0;
         if (_rings.Count == 0) return true;
         int outer = _rings[0];
@@ -118,8 +128,195 @@ internal sealed class EarCutter
             _invSize = size > 0 ? 32767.0 / size : 0;
             if (!(_invSize > 0) || !double.IsFinite(_invSize)) _hashed = false;
         }
+        outer = SetStraightAside(outer);
         EarcutLinked(outer, 0);
+        HangStraight();
+        Unflatten();
         return LeftOpen == 0;
+    }
+
+    /// <summary>
+    /// Takes every corner lying on the line between its neighbours (within <see cref="Straight"/>, between them,
+    /// and turning by no more than rounding) out of the ring and hangs it on the side that remains. The ears are then cut from real corners only,
+    /// without walking dense straight runs round and round, and <see cref="HangStraight"/> puts the corners back
+    /// as a fan from the far corner of the triangle on that side, so none is lost and none needs a flat triangle.
+    /// </summary>
+    // Turns below this (radians) are a straight run's rounding; a fine curve turns by more at every corner, and its
+    // corners stay in the ring, where the ears are cut from the clearest of them.
+    const double StraightTurn = 1e-5;
+
+    int SetStraightAside(int start)
+    {
+        _hanging = false;
+        if (start < 0 || Straight <= 0) return start;
+        int n = RingLength(start);
+        for (int i = 0; i < _count; i++) { _hangFirst[i] = -1; _hangLast[i] = -1; _hang[i] = -1; }
+        int p = start, seen = 0, left = n;
+        while (seen++ <= left && left > 4)
+        {
+            int a = _prev[p], c = _next[p];
+            double ux = _x[p] - _x[a], uy = _y[p] - _y[a], cx = _x[c] - _x[a], cy = _y[c] - _y[a];
+            double cross = ux * cy - uy * cx, along = ux * cx + uy * cy, len2 = cx * cx + cy * cy;
+            double wx = _x[c] - _x[p], wy = _y[c] - _y[p];
+            if (_tag[a] != _tag[c] && len2 > 0 && along > 0 && along < len2 && cross * cross <= Straight * Straight * len2 &&
+                cross * cross <= StraightTurn * StraightTurn * (ux * ux + uy * uy) * (wx * wx + wy * wy))
+            {
+                // a's run gains p and p's own run, in order.
+                if (_hangFirst[a] < 0) _hangFirst[a] = p; else _hang[_hangLast[a]] = p;
+                _hang[p] = _hangFirst[p];
+                _hangLast[a] = _hangLast[p] >= 0 ? _hangLast[p] : p;
+                _hangFirst[p] = -1;
+                _prev[c] = a; _next[a] = c;
+                if (p == start) start = c;
+                _hanging = true;
+                left--;
+                seen = 0;
+                p = a;
+                continue;
+            }
+            p = c;
+        }
+        if (_hanging)
+        {
+            p = start;
+            do { _side0[p] = _next[p]; p = _next[p]; } while (p != start);
+        }
+        return start;
+    }
+
+    /// <summary>Puts the corners set aside back: the triangle on each side that holds some becomes a fan of them.</summary>
+    void HangStraight()
+    {
+        if (!_hanging) return;
+        // The fans' own triangles are looked at too: a triangle may have runs on more than one side.
+        for (int t = 0; t < _outNode.Count / 3; t++)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int i = 3 * t + k, u = _outNode[i], v = _outNode[3 * t + (k + 1) % 3], x = _outNode[3 * t + (k + 2) % 3];
+                if (_hangFirst[u] < 0 || _side0[u] != v) continue;
+                // u, v, x becomes u, h1, x; h1, h2, x; ... hk, v, x, each counter-clockwise as the first was.
+                int from = u;
+                bool first = true;
+                for (int h = _hangFirst[u]; h >= 0; h = _hang[h])
+                {
+                    if (first) { SetTriangle(t, from, h, x); first = false; }
+                    else Emit(from, h, x);
+                    from = h;
+                }
+                Emit(from, v, x);
+                _hangFirst[u] = -1;
+                // t is now u, h1, x: look at its sides again.
+                k = -1;
+            }
+        }
+        _hanging = false;
+    }
+
+    void SetTriangle(int t, int a, int b, int c)
+    {
+        _outNode[3 * t] = a; _outNode[3 * t + 1] = b; _outNode[3 * t + 2] = c;
+        _out[3 * t] = _tag[a]; _out[3 * t + 1] = _tag[b]; _out[3 * t + 2] = _tag[c];
+    }
+
+    void Emit(int a, int b, int c)
+    {
+        _out.Add(_tag[a]); _out.Add(_tag[b]); _out.Add(_tag[c]);
+        _outNode.Add(a); _outNode.Add(b); _outNode.Add(c);
+    }
+
+    /// <summary>Twice the area of a, b, c (positive counter-clockwise) and the square of its longest side.</summary>
+    double Cross(int a, int b, int c, out double longest)
+    {
+        double abx = _x[b] - _x[a], aby = _y[b] - _y[a], bcx = _x[c] - _x[b], bcy = _y[c] - _y[b], cax = _x[a] - _x[c], cay = _y[a] - _y[c];
+        longest = Math.Max(abx * abx + aby * aby, Math.Max(bcx * bcx + bcy * bcy, cax * cax + cay * cay));
+        return abx * -cay - aby * -cax;
+    }
+
+    double Shape(int a, int b, int c) => Cross(a, b, c, out _);
+
+    /// <summary>No higher over its longest side than the rounding of the cut points (<see cref="Straight"/>).</summary>
+    bool IsFlat(int t)
+    {
+        double cross = Cross(_outNode[3 * t], _outNode[3 * t + 1], _outNode[3 * t + 2], out double l);
+        return cross <= 0 || cross * cross <= Math.Max(Straight * Straight * l, 1e-24 * l * l);
+    }
+
+    /// <summary>
+    /// Flat triangles (a corner on the line between two others, which ears along a dense straight run can leave)
+    /// are mended by turning the diagonal they share with the triangle across their longest side: the quad's other
+    /// diagonal gives two triangles with area, the outline and every corner stay as they are, so no crack opens.
+    /// A flat triangle whose longest side is the outline's, or whose quad is not convex, stays: nothing else closes
+    /// it. Each turn makes the smaller of its two triangles larger, so this ends; an allowance bounds it anyway.
+    /// </summary>
+    void Unflatten()
+    {
+        int nt = _outNode.Count / 3;
+        if (FlatRing || nt < 2) return;
+        _flat.Clear();
+        for (int t = 0; t < nt; t++) if (IsFlat(t)) _flat.Add(t);
+        // An outline made all of runs finer than the rounding (a circle of a hundred thousand points) has flat
+        // triangles everywhere and nothing rounder to turn them against.
+        if (_flat.Count == 0 || _flat.Count * 8 > nt) return;
+        _sides.Clear();
+        for (int i = 0; i < _outNode.Count; i++) _sides.TryAdd(SideKey(i), i);
+        long allowance = 8L * nt + 64;
+        while (_flat.Count > 0 && allowance-- > 0)
+        {
+            int t = _flat[^1];
+            _flat.RemoveAt(_flat.Count - 1);
+            if (IsFlat(t)) TurnLongest(t);
+        }
+        _sides.Clear();
+    }
+
+    long SideKey(int i) => PairKey.Of(_tag[_outNode[i]], _tag[_outNode[i - i % 3 + (i % 3 + 1) % 3]]);
+
+    void TurnLongest(int t)
+    {
+        int b0 = 3 * t, k = 0;
+        double best = -1;
+        for (int j = 0; j < 3; j++)
+        {
+            int p = _outNode[b0 + j], q = _outNode[b0 + (j + 1) % 3];
+            double dx = _x[q] - _x[p], dy = _y[q] - _y[p], d = dx * dx + dy * dy;
+            if (d > best) { best = d; k = j; }
+        }
+        int u = _outNode[b0 + k], v = _outNode[b0 + (k + 1) % 3], w1 = _outNode[b0 + (k + 2) % 3];
+        if (!_sides.TryGetValue(PairKey.Of(_tag[v], _tag[u]), out int across)) return;
+        int t2 = across / 3, k2 = across % 3, b1 = 3 * t2;
+        if (t2 == t) return;
+        int w2 = _outNode[b1 + (k2 + 2) % 3];
+        if (_tag[w2] == _tag[w1]) return;
+        // t is u, v, w1 and t2 is v, u, w2; the turned diagonal joins w1 and w2.
+        double before = Math.Min(Shape(u, v, w1), Shape(v, u, w2));
+        double sa = Shape(u, w2, w1), sb = Shape(w2, v, w1);
+        if (!(sa > 0 && sb > 0 && Math.Min(sa, sb) > before)) return;
+        for (int j = 0; j < 3; j++) { DropSide(b0 + j); DropSide(b1 + j); }
+        _outNode[b0] = u; _outNode[b0 + 1] = w2; _outNode[b0 + 2] = w1;
+        _outNode[b1] = w2; _outNode[b1 + 1] = v; _outNode[b1 + 2] = w1;
+        for (int j = 0; j < 3; j++)
+        {
+            _out[b0 + j] = _tag[_outNode[b0 + j]];
+            _out[b1 + j] = _tag[_outNode[b1 + j]];
+        }
+        for (int j = 0; j < 3; j++) { _sides.TryAdd(SideKey(b0 + j), b0 + j); _sides.TryAdd(SideKey(b1 + j), b1 + j); }
+        if (IsFlat(t)) _flat.Add(t);
+        if (IsFlat(t2)) _flat.Add(t2);
+        // A flat neighbour that could not turn before may turn against the new triangles.
+        for (int j = 0; j < 3; j++) { Requeue(b0 + j); Requeue(b1 + j); }
+    }
+
+    void DropSide(int i)
+    {
+        long key = SideKey(i);
+        if (_sides.TryGetValue(key, out int at) && at == i) _sides.Remove(key);
+    }
+
+    void Requeue(int i)
+    {
+        int a = _tag[_outNode[i]], b = _tag[_outNode[i - i % 3 + (i % 3 + 1) % 3]];
+        if (_sides.TryGetValue(PairKey.Of(b, a), out int n) && IsFlat(n / 3)) _flat.Add(n / 3);
     }
 
     /// <summary>A whole outline on one line (no area within rounding) has nothing to fill.</summary>
@@ -158,6 +355,7 @@ internal sealed class EarCutter
         int n = _x.Length * 2;
         Array.Resize(ref _x, n); Array.Resize(ref _y, n); Array.Resize(ref _tag, n); Array.Resize(ref _prev, n);
         Array.Resize(ref _next, n); Array.Resize(ref _prevZ, n); Array.Resize(ref _nextZ, n); Array.Resize(ref _z, n);
+        Array.Resize(ref _hangFirst, n); Array.Resize(ref _hangLast, n); Array.Resize(ref _hang, n); Array.Resize(ref _side0, n);
     }
 
     void Remove(int p)
@@ -224,7 +422,7 @@ internal sealed class EarCutter
             if (pass == 0 ? !Turns(ear) : Area(prev, ear, next) >= 0) { ear = next; if (ear == stop) { NextPass(ear, pass); return; } continue; }
             if (_hashed ? IsEarHashed(ear) : IsEar(ear))
             {
-                _out.Add(_tag[prev]); _out.Add(_tag[ear]); _out.Add(_tag[next]);
+                Emit(prev, ear, next);
                 Remove(ear);
                 left--;
                 cut++;
@@ -318,7 +516,7 @@ internal sealed class EarCutter
             double cross = ux * cy - uy * cx, along = ux * cx + uy * cy, len2 = cx * cx + cy * cy;
             if (len2 > 0 && cross * cross <= _straight * _straight * len2 && along > 0 && along < len2 && Area(a, p, c) <= 0)
             {
-                _out.Add(_tag[a]); _out.Add(_tag[p]); _out.Add(_tag[c]);
+                Emit(a, p, c);
                 Remove(p);
                 if (p == start) start = c;
                 p = a;

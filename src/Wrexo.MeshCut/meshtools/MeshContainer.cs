@@ -45,6 +45,14 @@ public sealed class MeshContainer
     public Matrix4x4[] bindPoses = [];
 
     public GrowList<Vector3>? wsVertsNew;
+    /// <summary>
+    /// A skinned mesh's posed positions relative to <see cref="anchor"/>: skinned there, they keep the precision of the
+    /// mesh's size wherever the figure stands, which world positions in floats lose far from the origin.
+    /// </summary>
+    public Vector3[] relVerts = [];
+    public GrowList<Vector3>? relVertsNew;
+    /// <summary>Where a skinned mesh's relative positions are measured from: its transform's position.</summary>
+    public Vector3 anchor;
     public GrowList<Vector3>? verticesNew;
     public GrowList<Vector3>? normalsNew;
     public GrowList<Vector4>? tangentsNew;
@@ -85,6 +93,13 @@ public sealed class MeshContainer
         vertices = m.vertices;
         wsVerts = GC.AllocateUninitializedArray<Vector3>(vertices.Length);
         vertices.AsSpan().CopyTo(wsVerts);
+        relVerts = [];
+        if (isAnimated)
+        {
+            // Until posed: the bind-pose positions, placed at the anchor.
+            anchor = transform.position;
+            relVerts = (Vector3[])vertices.Clone();
+        }
         triangles = m.triangles;
         normals = m.normals;
         tangents = m.tangents;
@@ -97,6 +112,7 @@ public sealed class MeshContainer
         // Created vertices are a thin band along the cut; start small and let the pooled lists grow.
         int cap = Math.Min(vertexCount / 2, 1024);
         if (wsVerts.Length > 0) wsVertsNew = new(cap);
+        if (isAnimated && wsVerts.Length > 0) relVertsNew = new(cap);
         if (vertices.Length > 0) verticesNew = new(cap);
         if (normals.Length > 0) normalsNew = new(cap);
         if (tangents.Length > 0) tangentsNew = new(cap);
@@ -159,9 +175,12 @@ public sealed class MeshContainer
     public void CalculateWorldSpaceAnimated()
     {
         var bs = bones;
+        anchor = transform.position;
         if (bs == null || bs.Length == 0 || boneWeights.Length < wsVerts.Length)
         {
             CalculateWorldSpaceStatic();
+            relVerts = new Vector3[wsVerts.Length];
+            for (int i = 0; i < wsVerts.Length; i++) relVerts[i] = wsVerts[i] - anchor;
             return;
         }
         var boneMatrix = ArrayPool<Matrix4x4>.Shared.Rent(bs.Length);
@@ -172,8 +191,12 @@ public sealed class MeshContainer
                 var bind = i < bindPoses.Length ? bindPoses[i] : Matrix4x4.Identity;
                 // Row vectors: the bind pose applies first, then the bone's pose.
                 boneMatrix[i] = bs[i] != null ? bind * bs[i].localToWorldMatrix : default;
+                // Posed relative to the anchor: the large translation is taken off once, not rounded into every vertex.
+                if (bs[i] == null) continue;
+                boneMatrix[i].M41 -= anchor.X; boneMatrix[i].M42 -= anchor.Y; boneMatrix[i].M43 -= anchor.Z;
             }
             var ws = wsVerts;
+            var rel = relVerts = GC.AllocateUninitializedArray<Vector3>(ws.Length);
             var bw = boneWeights;
             int nb = bs.Length;
             for (int j = 0; j < ws.Length; j++)
@@ -184,13 +207,22 @@ public sealed class MeshContainer
                       + Bone(boneMatrix, nb, w.boneIndex2) * w.weight2
                       + Bone(boneMatrix, nb, w.boneIndex3) * w.weight3;
                 b.M14 = 0f; b.M24 = 0f; b.M34 = 0f; b.M44 = 1f;
-                ws[j] = Vector3.Transform(ws[j], b);
+                // Missing bones weigh nothing, so the anchor comes back with the weights that are there.
+                float weight = (Has(bs, w.boneIndex0) ? w.weight0 : 0f) + (Has(bs, w.boneIndex1) ? w.weight1 : 0f)
+                             + (Has(bs, w.boneIndex2) ? w.weight2 : 0f) + (Has(bs, w.boneIndex3) ? w.weight3 : 0f);
+                rel[j] = Vector3.Transform(ws[j], b) + anchor * (weight - 1f);
+                ws[j] = rel[j] + anchor;
             }
         }
         finally { ArrayPool<Matrix4x4>.Shared.Return(boneMatrix); }
     }
 
     static Matrix4x4 Bone(Matrix4x4[] m, int count, int index) => (uint)index < (uint)count ? m[index] : default;
+
+    static bool Has(Transform[] bones, int index) => (uint)index < (uint)bones.Length && bones[index] != null;
+
+    /// <summary>A skinned vertex's posed position relative to <see cref="anchor"/>, in the combined space.</summary>
+    public Vector3 RelativePosition(int index) => index < vertexCount ? relVerts[index] : relVertsNew![index - vertexCount];
 
     public bool IsMeshSplit() => HasMeshUpper() && HasMeshLower();
     public bool HasMeshUpper() => trisUp.Count > 0;
@@ -275,6 +307,7 @@ public sealed class MeshContainer
         int index = vertexCount + NewCount;
         verticesNew!.Add(MathX.Lerp(vertices[from], vertices[to], t));
         wsVertsNew!.Add(MathX.Lerp(wsVerts[from], wsVerts[to], t));
+        relVertsNew?.Add(MathX.Lerp(relVerts[from], relVerts[to], t));
         normalsNew?.Add(MathX.Lerp(normals[from], normals[to], t));
         tangentsNew?.Add(MathX.Lerp(tangents[from], tangents[to], t));
         uvNew?.Add(MathX.Lerp(uv[from], uv[to], t));
@@ -282,6 +315,19 @@ public sealed class MeshContainer
         colorsNew?.Add(Color.Lerp(colors[from], colors[to], t));
         boneWeightsNew?.Add(t >= 0.5f ? boneWeights[to] : boneWeights[from]);
         return index;
+    }
+
+    /// <summary>
+    /// Moves a created vertex onto the position of <paramref name="to"/> (cut points that are one point of the
+    /// outline); source vertices and the vertex itself stay where they are.
+    /// </summary>
+    public void MoveCreated(int index, int to)
+    {
+        if (index < vertexCount || to == index || to < 0) return;
+        int k = index - vertexCount;
+        verticesNew![k] = LocalPosition(to);
+        wsVertsNew![k] = WorldPosition(to);
+        if (relVertsNew != null) relVertsNew[k] = RelativePosition(to);
     }
 
     /// <summary>A cap vertex with the texture coordinate of the vertex it stands on.</summary>
@@ -342,7 +388,7 @@ public sealed class MeshContainer
     /// <summary>Returns the pooled buffers; the container is empty afterwards. Meshes already built stay valid.</summary>
     public void Release()
     {
-        wsVertsNew?.Release(); verticesNew?.Release(); normalsNew?.Release(); tangentsNew?.Release();
+        wsVertsNew?.Release(); relVertsNew?.Release(); verticesNew?.Release(); normalsNew?.Release(); tangentsNew?.Release();
         uvNew?.Release(); uv2New?.Release(); colorsNew?.Release(); boneWeightsNew?.Release();
         trisUp.Release(); trisDown.Release();
     }

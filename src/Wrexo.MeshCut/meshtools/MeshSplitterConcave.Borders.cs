@@ -13,6 +13,8 @@ public sealed partial class MeshSplitterConcave
     // Edges from this position on were added to close open chains (the mesh had holes).
     int _closingEdges = int.MaxValue;
     double _linkTolerance;
+    // The recorded outlines run clockwise: their inside lies right of each edge.
+    bool _insideRight;
 
     /// <summary>
     /// Links the edges into borders. Edge ends within a millionth of the mesh's extent are one point (for edges given
@@ -46,15 +48,22 @@ public sealed partial class MeshSplitterConcave
             if (byIndex)
             {
                 _frame!.Get(e.IndexLeft, out double x0, out double y0, out double z0);
-                e.PointLeft = grid.Weld(x0, y0, z0);
+                e.PointLeft = grid.Join(x0, y0, z0);
                 _frame.Get(e.IndexRight, out double x1, out double y1, out double z1);
-                e.PointRight = grid.Weld(x1, y1, z1);
+                e.PointRight = grid.Join(x1, y1, z1);
             }
             else
             {
                 e.PointLeft = grid.Weld(e.Left.X, e.Left.Y, 0);
                 e.PointRight = grid.Weld(e.Right.X, e.Right.Y, 0);
             }
+        }
+        if (byIndex)
+        {
+            // The ends of a cut too short to be an edge are one point, whatever lies between them.
+            for (int i = 0; i + 1 < _collapsed.Count; i += 2) grid.Union(JoinIndex(grid, _collapsed[i]), JoinIndex(grid, _collapsed[i + 1]));
+            foreach (var e in _edges) { e.PointLeft = grid.Root(e.PointLeft); e.PointRight = grid.Root(e.PointRight); }
+            Snap(grid);
         }
         int points = grid.Count;
         for (int i = 0; i < points; i++) { _px.Add(grid.X(i)); _py.Add(grid.Y(i)); }
@@ -73,6 +82,11 @@ public sealed partial class MeshSplitterConcave
         for (int i = 0; i < n; i++)
             if (!used[i]) { at[fill[_edges[i].PointLeft]++] = i; at[fill[_edges[i].PointRight]++] = i; }
         var cursor = (int[])start.Clone();
+        // The outlines' sense, as recorded: their area outweighs their holes'.
+        double sense = 0;
+        for (int i = 0; i < n; i++)
+            if (!used[i]) sense += _px[_edges[i].PointLeft] * _py[_edges[i].PointRight] - _px[_edges[i].PointRight] * _py[_edges[i].PointLeft];
+        _insideRight = sense < 0;
 
         var front = new List<int>();
         var back = new List<int>();
@@ -87,8 +101,8 @@ public sealed partial class MeshSplitterConcave
             bool closed = false;
             while (true)
             {
-                if (q == goal) { closed = true; break; }
-                int f = Take(q, true, at, start, cursor, used);
+                if (q == goal && (start[q + 1] - start[q] <= 2 || ClosesHere(q, e0, back[^1], at, start, used))) { closed = true; break; }
+                int f = Take(q, true, back[^1], at, start, cursor, used);
                 if (f < 0) break;
                 back.Add(f);
                 q = _edges[f].PointLeft;
@@ -100,7 +114,7 @@ public sealed partial class MeshSplitterConcave
                 int end = _edges[back[^1]].PointLeft;
                 while (true)
                 {
-                    int g = Take(q, false, at, start, cursor, used);
+                    int g = Take(q, false, front.Count > 0 ? front[^1] : e0, at, start, cursor, used);
                     if (g < 0) break;
                     front.Add(g);
                     q = _edges[g].PointRight;
@@ -116,27 +130,107 @@ public sealed partial class MeshSplitterConcave
     }
 
     /// <summary>
+    /// Cut points welded into one point of the outline are moved onto one position: a source vertex's when one lies
+    /// there (source vertices are shared with triangles the cut does not touch), else the first cut point's. The cap
+    /// takes one vertex per welded point, so without this the walls would meet it only within the weld distance, and
+    /// the next cut of a piece would find cracks there, widened along every edge that runs nearly in its plane.
+    /// </summary>
+    void Snap(WeldGrid grid)
+    {
+        int vc = _mesh.vertexCount;
+        var rep = new int[grid.Count];
+        Array.Fill(rep, -1);
+        for (int i = 0; i + 1 < _collapsed.Count; i += 2)
+        {
+            Prefer(rep, grid.Root(JoinIndex(grid, _collapsed[i])), _collapsed[i], vc);
+            Prefer(rep, grid.Root(JoinIndex(grid, _collapsed[i + 1])), _collapsed[i + 1], vc);
+        }
+        foreach (var e in _edges)
+        {
+            Prefer(rep, e.PointLeft, e.IndexLeft, vc);
+            Prefer(rep, e.PointRight, e.IndexRight, vc);
+        }
+        foreach (var e in _edges)
+        {
+            _mesh.MoveCreated(e.IndexLeft, rep[e.PointLeft]);
+            _mesh.MoveCreated(e.IndexRight, rep[e.PointRight]);
+        }
+        for (int i = 0; i + 1 < _collapsed.Count; i += 2)
+        {
+            int a = _collapsed[i], b = _collapsed[i + 1];
+            int r = rep[grid.Root(JoinIndex(grid, a))];
+            if (r < 0) r = Math.Min(a, b);
+            _mesh.MoveCreated(a, r);
+            _mesh.MoveCreated(b, r);
+        }
+    }
+
+    int JoinIndex(WeldGrid grid, int index)
+    {
+        _frame!.Get(index, out double x, out double y, out double z);
+        return grid.Join(x, y, z);
+    }
+
+    static void Prefer(int[] rep, int point, int index, int vc)
+    {
+        int r = rep[point];
+        if (r < 0 || (r >= vc && index < vc)) rep[point] = index;
+    }
+
+    /// <summary>
     /// An unused edge at point q: with <paramref name="endsHere"/> one to follow a chain backwards (its Right at q),
     /// else one to extend it forwards (its Left at q). Edges pointing the other way are flipped; ones pointing the
     /// wanted way are preferred, so outlines that touch at a point keep their own sense.
     /// </summary>
-    int Take(int q, bool endsHere, int[] at, int[] start, int[] cursor, bool[] used)
+    int Take(int q, bool endsHere, int current, int[] at, int[] start, int[] cursor, bool[] used)
     {
         while (cursor[q] < start[q + 1] && used[at[cursor[q]]]) cursor[q]++;
-        int pick = -1;
+        int pick = -1, other = -1;
+        bool several = false;
+        double best = 0;
         for (int k = cursor[q]; k < start[q + 1]; k++)
         {
             int e = at[k];
             if (used[e]) continue;
             var edge = _edges[e];
-            if ((endsHere ? edge.PointRight : edge.PointLeft) == q) { pick = e; break; }
-            if (pick < 0) pick = e;
+            if ((endsHere ? edge.PointRight : edge.PointLeft) != q) { if (other < 0) other = e; continue; }
+            if (pick < 0) { pick = e; continue; }
+            // Where outlines touch at a point, each leaves it by the edge that turns hardest towards its inside:
+            // the pairs that keep the outlines apart instead of crossing them over at the point.
+            if (!several) { best = endsHere ? Turn(pick, current) : Turn(current, pick); several = true; }
+            double turn = endsHere ? Turn(e, current) : Turn(current, e);
+            if (_insideRight ? turn < best : turn > best) { pick = e; best = turn; }
         }
+        if (pick < 0) pick = other;
         if (pick < 0) return -1;
         used[pick] = true;
         var p = _edges[pick];
         if ((endsHere ? p.PointRight : p.PointLeft) != q) p.Flip();
         return pick;
+    }
+
+    /// <summary>Back at the chain's own end point, where other outlines touch it: whether its first edge is the one to take there.</summary>
+    bool ClosesHere(int q, int first, int current, int[] at, int[] start, bool[] used)
+    {
+        double own = Turn(first, current);
+        for (int k = start[q]; k < start[q + 1]; k++)
+        {
+            int e = at[k];
+            if (used[e] || _edges[e].PointRight != q) continue;
+            double turn = Turn(e, current);
+            if (_insideRight ? turn < own : turn > own) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The angle by which the direction of edge <paramref name="into"/> turns into that of <paramref name="outOf"/> (left positive).</summary>
+    double Turn(int into, int outOf)
+    {
+        var a = _edges[into];
+        var b = _edges[outOf];
+        double ax = _px[a.PointRight] - _px[a.PointLeft], ay = _py[a.PointRight] - _py[a.PointLeft];
+        double bx = _px[b.PointRight] - _px[b.PointLeft], by = _py[b.PointRight] - _py[b.PointLeft];
+        return Math.Atan2(ax * by - ay * bx, ax * bx + ay * by);
     }
 
     /// <summary>Drops each edge together with an edge running exactly back along it.</summary>

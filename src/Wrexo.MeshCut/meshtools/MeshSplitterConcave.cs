@@ -21,6 +21,8 @@ public sealed partial class MeshSplitterConcave : IMeshSplitter, ICutTriangles
     readonly Quaternion _splitRotation;
     readonly Quaternion _ownRotation;
     readonly List<Edge> _edges;
+    // Ends of cuts too short to be edges of the outline, in pairs.
+    readonly List<int> _collapsed = [];
 
     readonly int[] triIndicies = new int[3];
     readonly float[] lineLerp = new float[3];
@@ -66,6 +68,7 @@ public sealed partial class MeshSplitterConcave : IMeshSplitter, ICutTriangles
     public void MeshSplit()
     {
         _edges.Clear();
+        _collapsed.Clear();
         linkedBorders.Clear();
         _rotated = false;
         _boundaryEdges = 0;
@@ -104,14 +107,13 @@ public sealed partial class MeshSplitterConcave : IMeshSplitter, ICutTriangles
     }
 
     /// <summary>
-    /// The point where the plane crosses the edge u..v: from the side values of the pass, made from the lower index
-    /// so both triangles on the edge get the same point; called from outside a pass, from the given factor.
+    /// The point where the plane crosses the edge u..v: from the side values of the pass, made from the same end
+    /// by both triangles on the edge, so they get the same point; called from outside a pass, from the given factor.
     /// </summary>
     int Cut(int u, int v, float t)
     {
         if (_side.Length == 0) return _mesh.AddLerpVertex(u, v, t);
-        if (u > v) (u, v) = (v, u);
-        return _mesh.AddLerpVertex(u, v, TriangleSorter.Factor(_side, u, v));
+        return TriangleSorter.CutPoint(_mesh, _side, u, v);
     }
 
     /// <summary>
@@ -140,7 +142,12 @@ public sealed partial class MeshSplitterConcave : IMeshSplitter, ICutTriangles
         _frame.Get(index0, out double x0, out double y0, out double z0);
         _frame.Get(index1, out double x1, out double y1, out double z1);
         double tol = _frame.Tolerance;
-        if (Math.Abs(x0 - x1) <= tol && Math.Abs(y0 - y1) <= tol && Math.Abs(z0 - z1) <= tol) return;
+        if (Math.Abs(x0 - x1) <= tol && Math.Abs(y0 - y1) <= tol && Math.Abs(z0 - z1) <= tol)
+        {
+            // No edge of the outline, but its ends still join the points of the outline there (see LinkEdges).
+            _collapsed.Add(index0); _collapsed.Add(index1);
+            return;
+        }
         _edges.Add(new Edge { IndexLeft = index0, IndexRight = index1 });
     }
 

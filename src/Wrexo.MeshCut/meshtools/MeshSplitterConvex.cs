@@ -26,7 +26,6 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
 
     public GrowList<int> capInds;
     readonly int[] triIndicies = new int[3];
-    readonly float[] lineLerp = new float[3];
     readonly int[] smallTri = new int[3];
     readonly int[] bigTri = new int[6];
 
@@ -38,6 +37,8 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
     CapFrame? _frame;
     WeldGrid? _weld;
     readonly List<double> _capX = [], _capY = [];
+    // Points of the cut dropped as one with a kept point: the dropped vertex and the kept point's position in capInds.
+    readonly List<int> _merged = [];
     double[] _side = [];
     sbyte[] _cls = [];
     readonly EarCutter _ears = new();
@@ -64,6 +65,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
     public void MeshSplit()
     {
         capInds.Clear();
+        _merged.Clear();
         _capX.Clear();
         _capY.Clear();
         _frame = new CapFrame(_mesh, _splitRotation);
@@ -92,14 +94,8 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
         AddCapIndex(to);
     }
 
-    /// <summary>The point where the plane crosses the edge u..v, made from the lower index so both triangles on the edge agree.</summary>
-    int Cut(int u, int v)
-    {
-        if (u > v) (u, v) = (v, u);
-        float t = TriangleSorter.Factor(_side, u, v);
-        lineLerp[0] = t;
-        return _mesh.AddLerpVertex(u, v, t);
-    }
+    /// <summary>The point where the plane crosses the edge u..v, made from the same end by both triangles on the edge.</summary>
+    int Cut(int u, int v) => TriangleSorter.CutPoint(_mesh, _side, u, v);
 
     /// <summary>Edges a and b are cut; vertex b is alone on its side.</summary>
     public void SplitTriangle(int offset)
@@ -149,14 +145,23 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
             for (int i = 0; i < capInds.Count; i++)
             {
                 _frame.Get(capInds[i], out double px, out double py, out double pz);
-                if (Math.Abs(px - x) <= tol && Math.Abs(py - y) <= tol && Math.Abs(pz - z) <= tol) return;
+                if (Math.Abs(px - x) <= tol && Math.Abs(py - y) <= tol && Math.Abs(pz - z) <= tol)
+                {
+                    _merged.Add(index); _merged.Add(i);
+                    return;
+                }
             }
             capInds.Add(index);
             _capX.Add(x); _capY.Add(y);
             return;
         }
         int before = _weld.Count;
-        if (_weld.Weld(x, y, z) < before) return;
+        int id = _weld.Weld(x, y, z);
+        if (id < before)
+        {
+            _merged.Add(index); _merged.Add(id);
+            return;
+        }
         capInds.Add(index);
         _capX.Add(x); _capY.Add(y);
     }
@@ -164,6 +169,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
     public void MeshCreateCaps()
     {
         if (capInds.Count == 0) return;
+        Snap();
         CreateCap();
         var sorted = capsSorted!;
         int count = sorted.Length;
@@ -207,6 +213,24 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
             _mesh.trisUp.Add(up[t[i]]); _mesh.trisUp.Add(up[t[i + 1]]); _mesh.trisUp.Add(up[t[i + 2]]);
             _mesh.trisDown.Add(down[t[i]]); _mesh.trisDown.Add(down[t[i + 2]]); _mesh.trisDown.Add(down[t[i + 1]]);
         }
+    }
+
+    /// <summary>
+    /// Cut points dropped as one with a kept point are moved onto its position, which is a source vertex's when one
+    /// lies there: the cap stands on the kept points only, so the walls must meet it there exactly, or the next cut
+    /// of a piece finds cracks.
+    /// </summary>
+    void Snap()
+    {
+        int vc = _mesh.vertexCount;
+        for (int i = 0; i + 1 < _merged.Count; i += 2)
+        {
+            int k = _merged[i + 1], kept = capInds[k];
+            if (_merged[i] >= vc || kept < vc) continue;
+            capInds[k] = _merged[i];
+            _mesh.MoveCreated(kept, _merged[i]);
+        }
+        for (int i = 0; i + 1 < _merged.Count; i += 2) _mesh.MoveCreated(_merged[i], capInds[_merged[i + 1]]);
     }
 
     double[]? _sortedX, _sortedY;

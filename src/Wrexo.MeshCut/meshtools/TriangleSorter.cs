@@ -86,8 +86,8 @@ internal static class TriangleSorter
     /// <summary>
     /// Side values of the source vertices, in doubles. For an ordinary mesh they come from the mesh-local positions
     /// through the plane carried into local space, so the cut points keep the precision of the mesh's coordinates
-    /// wherever it stands; a skinned mesh has only its posed world positions. Returns the on-plane tolerance: the
-    /// given one, and for world positions never below a few units of their rounding.
+    /// wherever it stands; a skinned mesh has its posed positions relative to its anchor. Returns the on-plane
+    /// tolerance: the given one, and for posed positions never below a few units of their rounding.
     /// </summary>
     public static double Sides(MeshContainer mesh, PlaneMath plane, double onPlane, double[] side)
     {
@@ -110,12 +110,16 @@ internal static class TriangleSorter
             }
             return onPlane;
         }
-        var ws = mesh.wsVerts;
-        float reach = MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z)));
+        // Posed positions relative to the skinned mesh's anchor, so their rounding is that of the mesh's size.
+        var rel = mesh.relVerts;
+        var a = mesh.anchor;
+        double ax = n.X, ay = n.Y, az = n.Z;
+        double a0 = ((double)a.X - p.X) * ax + ((double)a.Y - p.Y) * ay + ((double)a.Z - p.Z) * az;
+        float reach = 0f;
         for (int v = 0; v < vc; v++)
         {
-            var w = ws[v];
-            side[v] = Vector3.Dot(n, w - p);
+            var w = rel[v];
+            side[v] = w.X * ax + w.Y * ay + w.Z * az + a0;
             reach = MathF.Max(reach, MathF.Max(MathF.Abs(w.X), MathF.Max(MathF.Abs(w.Y), MathF.Abs(w.Z))));
         }
         float nSum = MathF.Abs(n.X) + MathF.Abs(n.Y) + MathF.Abs(n.Z);
@@ -175,6 +179,21 @@ internal static class TriangleSorter
         float det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
         return det < 0f;
     }
+
+    /// <summary>
+    /// The point where the plane crosses the edge u..v, always made from the same end: the one whose mesh-local
+    /// position comes first (by x, then y, then z). Triangles that meet along an edge through different vertices at
+    /// the same positions (a texture seam, a cap against its wall) then get bit for bit the same point, so the
+    /// pieces stay closed without welding and the next cut of a piece meets no cracks.
+    /// </summary>
+    public static int CutPoint(MeshContainer mesh, double[] side, int u, int v)
+    {
+        if (Before(mesh.LocalPosition(v), mesh.LocalPosition(u), v < u)) (u, v) = (v, u);
+        return mesh.AddLerpVertex(u, v, Factor(side, u, v));
+    }
+
+    static bool Before(Vector3 a, Vector3 b, bool tie) =>
+        a.X != b.X ? a.X < b.X : a.Y != b.Y ? a.Y < b.Y : a.Z != b.Z ? a.Z < b.Z : tie;
 
     /// <summary>
     /// Factor along the edge from <paramref name="from"/> to <paramref name="to"/> where the plane crosses it, from

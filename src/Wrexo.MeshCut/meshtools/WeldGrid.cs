@@ -15,6 +15,7 @@ internal sealed class WeldGrid
     int _used;
     double[] _x = new double[64], _y = new double[64], _z = new double[64];
     int[] _next = new int[64];
+    int[] _root = new int[64];
     int _count;
 
     public WeldGrid(double tolerance)
@@ -35,13 +36,46 @@ internal sealed class WeldGrid
     {
         int found = Find(x, y, z);
         if (found >= 0) return found;
+        return Add(x, y, z);
+    }
+
+    /// <summary>
+    /// As <see cref="Weld"/>, but transitively: every point within the tolerance of (x, y, z) joins one group, so a
+    /// run of points each within the tolerance of the next is one point however far its ends lie apart. Returns the
+    /// group's id; ids handed out earlier may since have joined a group, <see cref="Root"/> gives its id now.
+    /// </summary>
+    public int Join(double x, double y, double z)
+    {
+        int group = Scan(x, y, z, join: true);
+        return group >= 0 ? group : Add(x, y, z);
+    }
+
+    /// <summary>Joins the groups of two points.</summary>
+    public int Union(int a, int b)
+    {
+        a = Root(a); b = Root(b);
+        if (a == b) return a;
+        if (a > b) (a, b) = (b, a);
+        _root[b] = a;
+        return a;
+    }
+
+    /// <summary>The id of the group a point id belongs to now (the lowest id in it).</summary>
+    public int Root(int id)
+    {
+        while (_root[id] != id) { _root[id] = _root[_root[id]]; id = _root[id]; }
+        return id;
+    }
+
+    int Add(double x, double y, double z)
+    {
         if (_count == _x.Length)
         {
             int n = _count * 2;
-            Array.Resize(ref _x, n); Array.Resize(ref _y, n); Array.Resize(ref _z, n); Array.Resize(ref _next, n);
+            Array.Resize(ref _x, n); Array.Resize(ref _y, n); Array.Resize(ref _z, n); Array.Resize(ref _next, n); Array.Resize(ref _root, n);
         }
         int id = _count++;
-        _x[id] = x; _y[id] = y; _z[id] = z;
+        _x[id] = x; _y[id] = y; _z[id] = z; _root[id] = id;
         if ((_used + 1) * 2 > _keys.Length) Rehash();
         long key = Key(Cell(x), Cell(y), Cell(z));
         int slot = Slot(key);
@@ -51,23 +85,33 @@ internal sealed class WeldGrid
         return id;
     }
 
-    /// <summary>The first point within the tolerance of (x, y, z), or -1.</summary>
+    /// <summary>The group of the first point within the tolerance of (x, y, z), or -1.</summary>
     public int Find(double x, double y, double z)
     {
+        int best = Scan(x, y, z, join: false);
+        return best >= 0 ? Root(best) : -1;
+    }
+
+    /// <summary>The lowest point within the tolerance; with <paramref name="join"/>, the group all of them now form.</summary>
+    int Scan(double x, double y, double z, bool join)
+    {
+        int best = -1;
         long cx = Cell(x), cy = Cell(y), cz = Cell(z);
         // Neighbouring cells only when the point lies within the tolerance of that side.
         long x0 = Cell(x - _tol) < cx ? cx - 1 : cx, x1 = Cell(x + _tol) > cx ? cx + 1 : cx;
         long y0 = Cell(y - _tol) < cy ? cy - 1 : cy, y1 = Cell(y + _tol) > cy ? cy + 1 : cy;
         long z0 = Cell(z - _tol) < cz ? cz - 1 : cz, z1 = Cell(z + _tol) > cz ? cz + 1 : cz;
-        int best = -1;
         for (long i = x0; i <= x1; i++)
             for (long j = y0; j <= y1; j++)
                 for (long k = z0; k <= z1; k++)
                 {
                     int slot = Slot(Key(i, j, k));
                     for (int p = _heads[slot]; p >= 0; p = _next[p])
-                        if (Math.Abs(_x[p] - x) <= _tol && Math.Abs(_y[p] - y) <= _tol && Math.Abs(_z[p] - z) <= _tol && (best < 0 || p < best))
-                            best = p;
+                        if (Math.Abs(_x[p] - x) <= _tol && Math.Abs(_y[p] - y) <= _tol && Math.Abs(_z[p] - z) <= _tol)
+                        {
+                            if (join) best = best < 0 ? Root(p) : Union(best, p);
+                            else if (best < 0 || p < best) best = p;
+                        }
                 }
         return best;
     }

@@ -13,7 +13,7 @@ namespace Cleavo.Shapes;
 /// </summary>
 internal static class CutFuzz
 {
-    /// <summary>Cap triangles of no area seen by <see cref="Check"/> since the count was last reset.</summary>
+    /// <summary>Cap triangles of no area seen by the checks since the count was last reset.</summary>
     public static int FlatCaps;
 
     public sealed record Case(string name, Mesh mesh, bool convexSolid, bool simpleSection, Vector3 position, Quaternion rotation, Vector3 scale,
@@ -114,6 +114,15 @@ internal static class CutFuzz
     /// <summary>Runs one cut (and the re-cuts of its larger piece); null when every invariant holds, else what broke.</summary>
     public static string? Check(Case c, bool convexSplitter, Func<Vector3, Quaternion, Vector3, Transform> makeTransform)
     {
+        var e = Check(c, convexSplitter, makeTransform, out int flat);
+        Interlocked.Add(ref FlatCaps, flat);
+        return e;
+    }
+
+    /// <summary>As above; <paramref name="flatCaps"/> counts the cap triangles of no area in every generation checked.</summary>
+    public static string? Check(Case c, bool convexSplitter, Func<Vector3, Quaternion, Vector3, Transform> makeTransform, out int flatCaps)
+    {
+        flatCaps = 0;
         try
         {
             var mesh = c.mesh;
@@ -144,7 +153,7 @@ internal static class CutFuzz
                 if (e != null) return at + e;
                 // Flat cap triangles are counted, not failed: where the rounding of a cut leaves a straight run
                 // that no ear can take, a flat triangle is what keeps its corners joined.
-                FlatCaps += res.zeroAreaCaps;
+                flatCaps += res.zeroAreaCaps;
                 // Go on with the larger piece, cut through its middle along a turned plane.
                 var world = ToWorld(t);
                 mesh = CutCheck.Volume(res.upper!.vertices, res.upper.triangles, null) >= CutCheck.Volume(res.lower!.vertices, res.lower.triangles, null)

@@ -63,6 +63,9 @@ public abstract class Component
     protected virtual void OnAnimatorIK(int layerIndex) { }
     protected virtual void OnApplicationQuit() { }
 
+    /// <summary>A pooled copy is handed out again: engine components drop the state of their last life here.</summary>
+    internal virtual void ResetForReuse() { }
+
     // The engine calls the messages through these, so components override them as plain protected members.
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();

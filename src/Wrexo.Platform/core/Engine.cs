@@ -31,6 +31,8 @@ public sealed partial class Engine
     public readonly InputState input = new();
     public readonly ScreenState screen = new();
     public readonly ServiceSet services = new();
+    /// <summary>Copies of templates kept for reuse (projectiles, effects).</summary>
+    public readonly ObjectPools pools;
     public SettingsFile settings;
     public IDevice device;
     /// <summary>Seeded random source for game logic.</summary>
@@ -51,7 +53,7 @@ public sealed partial class Engine
     readonly List<Component> _updaters = [], _lateUpdaters = [], _fixedUpdaters = [], _guiDrawers = [];
     readonly List<Component> _pendingStarts = [];
     readonly List<Component> _quitListeners = [];
-    readonly List<(object target, float due)> _timedDestroys = [];
+    readonly List<(object target, float due, int life)> _timedDestroys = [];
     readonly List<object> _destroyQueue = [];
     float _fixedAccumulator;
     bool _quitSent;
@@ -66,6 +68,7 @@ public sealed partial class Engine
         Invokes = new InvokeScheduler(this);
         Routines = new RoutineRunner(this);
         scenes = new SceneSystem(this);
+        pools = new ObjectPools(this);
     }
 
     public IReadOnlyList<SceneObject> roots => _roots;
@@ -315,19 +318,26 @@ public sealed partial class Engine
 
     internal void QueueDestroy(object target, float delay)
     {
-        if (delay > 0f) _timedDestroys.Add((target, time.time + delay));
+        if (delay > 0f) _timedDestroys.Add((target, time.time + delay, LifeOf(target)));
         else _destroyQueue.Add(target);
     }
+
+    static int LifeOf(object target) => target switch
+    {
+        SceneObject o => o.life,
+        Component { IsAttached: true } c => c.gameObject.life,
+        _ => 0,
+    };
 
     void RunDestroys()
     {
         for (int i = 0; i < _timedDestroys.Count; i++)
         {
-            if (_timedDestroys[i].due <= time.time)
-            {
-                _destroyQueue.Add(_timedDestroys[i].target);
-                _timedDestroys.RemoveAt(i--);
-            }
+            var (target, due, life) = _timedDestroys[i];
+            if (due > time.time) continue;
+            // a pooled copy handed out again since: the destroy belonged to its last life
+            if (LifeOf(target) == life) _destroyQueue.Add(target);
+            _timedDestroys.RemoveAt(i--);
         }
         if (_destroyQueue.Count == 0) return;
         // handlers may destroy more; take them on the next pass of this loop
@@ -335,7 +345,7 @@ public sealed partial class Engine
         {
             switch (_destroyQueue[i])
             {
-                case SceneObject o: DestroyNow(o); break;
+                case SceneObject o: if (o.pool == null || !pools.Release(o)) DestroyNow(o); break;
                 case Component c: DestroyComponentNow(c); break;
             }
         }
@@ -464,6 +474,7 @@ public sealed partial class Engine
     /// <summary>Destroys every object that is not marked to survive loads (used by scene loads).</summary>
     internal void UnloadSceneObjects()
     {
+        pools.Clear();
         foreach (var r in _roots.ToArray()) if (!r.persistent) DestroyNow(r);
         _timedDestroys.RemoveAll(d => d.target is SceneObject { isDestroyed: true } || d.target is Component { destroyed: true });
         Compact();

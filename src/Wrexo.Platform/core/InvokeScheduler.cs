@@ -15,12 +15,13 @@ public sealed class InvokeScheduler
 
     readonly Engine _engine;
     readonly List<Entry> _entries = [];
-    readonly List<Entry> _due = [];
+    // one due list per pass in progress: a call may run a frame, and so the pass, inside itself
+    readonly List<List<Entry>> _dueLists = [];
     // finished entries are reused (a gun that flashes every half second would otherwise make one per call); entries
     // dropped while calls run wait in _retired, since the due list may still hold them
     readonly Stack<Entry> _spare = new();
     readonly List<Entry> _retired = [];
-    bool _running;
+    int _depth;
     long _order;
 
     internal InvokeScheduler(Engine engine) { _engine = engine; }
@@ -44,7 +45,7 @@ public sealed class InvokeScheduler
     void Retire(Entry e)
     {
         e.cancelled = true;
-        if (_running) { _retired.Add(e); return; }
+        if (_depth > 0) { _retired.Add(e); return; }
         e.target = null!; e.call = null!;
         _spare.Push(e);
     }
@@ -79,17 +80,20 @@ public sealed class InvokeScheduler
     internal void RunDue()
     {
         float now = _engine.time.time;
-        _due.Clear();
-        foreach (var e in _entries) if (!e.cancelled && e.due <= now) _due.Add(e);
-        if (_due.Count == 0) return;
-        _due.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
-        bool outer = !_running;
-        _running = true;
+        if (_depth == _dueLists.Count) _dueLists.Add([]);
+        var due = _dueLists[_depth];
+        due.Clear();
+        foreach (var e in _entries) if (!e.cancelled && e.due <= now) due.Add(e);
+        if (due.Count == 0) return;
+        due.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
+        _depth++;
         try
         {
-            foreach (var e in _due)
+            for (int i = 0; i < due.Count; i++)
             {
-                if (e.cancelled) continue;
+                var e = due[i];
+                // a pass run from inside an earlier call may have run it already (and moved a repeating one on)
+                if (e.cancelled || e.due > now) continue;
                 if (e.target.destroyed) { e.cancelled = true; continue; }
                 if (e.repeat > 0f) e.due += e.repeat; else e.cancelled = true;
                 _engine.SafeCall(e.target, e.call, e.handler);
@@ -98,10 +102,9 @@ public sealed class InvokeScheduler
         }
         finally
         {
-            if (outer)
+            due.Clear();
+            if (--_depth == 0)
             {
-                _running = false;
-                _due.Clear();
                 foreach (var e in _retired) { e.target = null!; e.call = null!; _spare.Push(e); }
                 _retired.Clear();
             }

@@ -9,7 +9,7 @@ namespace Wrexo.Platform.Core;
 /// </summary>
 internal static class ObjectCopier
 {
-    public static SceneObject Copy(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation)
+    public static SceneObject Copy(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, bool pooled = false)
     {
         var engine = Engine.Current;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -19,6 +19,16 @@ internal static class ObjectCopier
             if (from is Component fc) CopyFields(fc, (Component)to, map);
 
         foreach (var o in root.SelfAndDescendants()) { o.engine = engine; engine.RegisterNew(o, asRoot: false); }
+        if (pooled)
+        {
+            var link = new PoolLink(original);
+            foreach (var (from, to) in map)
+            {
+                if (from is SceneObject fo) link.objects.Add((fo, (SceneObject)to));
+                else if (from is Component fc) link.components.Add((fc, (Component)to));
+            }
+            root.pool = link;
+        }
         if (parent != null) root.transform.SetParent(parent, false);
         else engine.AddRoot(root);
         if (position.HasValue) root.transform.position = position.Value;

@@ -24,6 +24,13 @@ public sealed class SceneObject
     public Engine? engine { get; internal set; }
     public bool isDestroyed { get; internal set; }
     internal bool destroyQueued;
+    /// <summary>Set on a copy made by <see cref="ObjectPools.Spawn"/>: destroying it returns it to its pool.</summary>
+    internal PoolLink? pool;
+    /// <summary>
+    /// How many times its pool has handed this object out again (0 for an object made once). Whoever remembers an
+    /// object by reference (a round that struck already) must remember its life too: a pooled round comes back.
+    /// </summary>
+    public int life { get; internal set; }
     /// <summary>Marked to survive scene loads.</summary>
     public bool persistent { get; internal set; }
     /// <summary>Build index of the scene that made it (-1 for objects made by code outside a scene load).</summary>
@@ -155,6 +162,20 @@ public sealed class SceneObject
         var list = new List<T>();
         Collect(this, list, includeInactive);
         return [.. list];
+
+        static void Collect(SceneObject o, List<T> list, bool inactive)
+        {
+            if (!inactive && !o.activeInHierarchy) return;
+            foreach (var c in o._components) if (c is T t && !c.destroyed) list.Add(t);
+            foreach (var ch in o.transform.ChildList) Collect(ch.sceneObject, list, inactive);
+        }
+    }
+
+    /// <summary>Like <see cref="GetComponentsInChildren{T}(bool)"/>, into a list the caller keeps (cleared first).</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        Collect(this, results, includeInactive);
 
         static void Collect(SceneObject o, List<T> list, bool inactive)
         {

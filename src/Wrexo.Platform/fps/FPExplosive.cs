@@ -23,8 +23,10 @@ public class FPExplosive : Component
     bool _done;
     float _born;
     readonly Collider[] _near = new Collider[64];
+    readonly HashSet<Rigidbody> _pushed = [];
 
-    protected override void Start() => _born = Time.time;
+    // Start runs again when a pooled round is fired again
+    protected override void Start() { _born = Time.time; _done = false; }
 
     protected override void Update()
     {
@@ -46,15 +48,18 @@ public class FPExplosive : Component
         _done = true;
         if (explosionPrefab != null)
         {
-            var fx = SceneObject.Instantiate(explosionPrefab, at, Quaternion.Identity, null);
+            var fx = engine.pools.Spawn(explosionPrefab, at, Quaternion.Identity);
             fx.SetActive(true);
             SceneObject.Destroy(fx, effectLifetime);
         }
         int n = Physics.OverlapSphereNonAlloc(at, radius, _near, ignore: gameObject);
-        var seen = new HashSet<Rigidbody>();
+        _pushed.Clear();
         for (int i = 0; i < n; i++)
-            if (_near[i].attachedRigidbody is { isKinematic: false } rb && seen.Add(rb))
+            if (_near[i].attachedRigidbody is { isKinematic: false } rb && _pushed.Add(rb))
                 rb.AddExplosionForce(force, at, radius, upwardsModifier, ForceMode.Impulse);
+        // nothing of this blast is held on to
+        _pushed.Clear();
+        Array.Clear(_near, 0, n);
         ShakeCameras(at);
         SceneObject.Destroy(gameObject);
     }

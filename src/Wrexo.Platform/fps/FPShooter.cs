@@ -31,10 +31,16 @@ public class FPShooter : FPComponent
     /// <summary>Shown for <see cref="muzzleFlashTime"/> after each shot.</summary>
     public SceneObject? muzzleFlash;
     public float muzzleFlashTime = 0.05f;
+    /// <summary>
+    /// Spent rounds go back to a pool and are fired again, reset as new (see <see cref="ObjectPools"/>). Off for rounds
+    /// whose components act in OnDestroy, which a pooled round never receives.
+    /// </summary>
+    public bool reuseRounds = true;
     /// <summary>Shot sound (the audio source on this object when unset).</summary>
     public AudioSource? sound;
 
     float _nextFire, _flashUntil;
+    readonly List<Collider> _own = [], _round = [];
     int _firePositionFrame = -1;
 
     public float nextFireTime => _nextFire;
@@ -80,11 +86,13 @@ public class FPShooter : FPComponent
 
     void Spawn(Vector3 origin, Vector3 dir, SceneObject shooterRoot)
     {
-        var p = SceneObject.Instantiate(projectilePrefab!, origin, MathX.LookRotation(dir), null);
+        var rot = MathX.LookRotation(dir);
+        var p = reuseRounds ? engine.pools.Spawn(projectilePrefab!, origin, rot) : SceneObject.Instantiate(projectilePrefab!, origin, rot, null);
         p.SetActive(true);
-        var own = shooterRoot.GetComponentsInChildren<Collider>();
-        foreach (var c in p.GetComponentsInChildren<Collider>())
-            foreach (var o in own) Physics.IgnoreCollision(c, o);
+        shooterRoot.GetComponentsInChildren(_own);
+        p.GetComponentsInChildren(_round);
+        foreach (var c in _round)
+            foreach (var o in _own) Physics.IgnoreCollision(c, o);
         if (p.GetComponent<Rigidbody>() is { } rb) rb.velocity = dir * projectileSpeed;
     }
 

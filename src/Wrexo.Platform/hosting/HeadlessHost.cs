@@ -1,8 +1,6 @@
 namespace Wrexo.Platform.Hosting;
 
 using Wrexo.Platform.Core;
-using Wrexo.Platform.Rendering;
-using Wrexo.Platform.UI;
 
 /// <summary>
 /// Runs the engine without a window at a fixed 1/60 s per frame (or the steps a recorded script dictates).
@@ -15,17 +13,20 @@ public sealed class HeadlessHost
     public readonly Engine engine;
     public float step = DefaultStep;
 
+    /// <summary>The host the window runs too; headless it runs over the recording backend.</summary>
+    public readonly GameHost game;
+
     public HeadlessHost(Engine engine)
     {
         this.engine = engine;
+        // a second host on one engine shares the first's backend, as the frame has one path
+        if (engine.services.Find<GameHost>() is { backend: RecordingBackend b } g) { game = g; pipeline = b; }
+        else { pipeline = new RecordingBackend(engine); game = new GameHost(engine, pipeline); }
         Engine.Current = engine;
-        engine.log.clock = () => engine.time.realtimeSinceStartup;
-        pipeline = HeadlessRenderPipeline.Attach(engine);
-        UiLayer.Attach(engine);
     }
 
-    /// <summary>What the frame drew (texts, counts) on the recording 2D backend.</summary>
-    public readonly HeadlessRenderPipeline pipeline;
+    /// <summary>What the frame asked of the backend: 2D texts and counts, 3D counts, the window's mode and screenshots.</summary>
+    public readonly RecordingBackend pipeline;
 
     public HeadlessHost(string contentRoot, int seed = 1) : this(new Engine(new EngineOptions { contentRoot = contentRoot, seed = seed })) { }
 
@@ -36,8 +37,7 @@ public sealed class HeadlessHost
     {
         for (int i = 0; i < frames && !engine.quitRequested; i++)
         {
-            float dt = engine.input.PeekFrameStep(engine.input.frame + 1) ?? step;
-            engine.Frame(dt);
+            game.RunFrame(step, null);
         }
     }
 

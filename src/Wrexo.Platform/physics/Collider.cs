@@ -28,6 +28,8 @@ public abstract class Collider : Component
     internal bool queued;
     internal bool bakedTrigger;
     internal Vector3 bakedScale;
+    /// <summary>Whether <see cref="locals"/> were built for a moving body.</summary>
+    internal bool builtMoving;
     internal int syncedVersion = int.MinValue;
     /// <summary>Collider frame inside the body frame, before the centre-of-mass shift.</summary>
     internal Vector3 relPos;

@@ -36,6 +36,20 @@ internal sealed class PhysicsBody
         jb.Tag = this;
     }
 
+    /// <summary>Back from the pool (see PhysicsWorld.Park): as a new body is, with the same library body.</summary>
+    public void Revive()
+    {
+        colliders.Clear();
+        joints.Clear();
+        com = Vector3.Zero;
+        syncedVersion = int.MinValue;
+        needsRebuild = queuedRebuild = movedEver = removed = driven = false;
+        preVelocity = Vector3.Zero;
+        triggerCount = 0;
+        jb.MotionType = MotionType.Dynamic; // the settings set the right kind next
+        jb.SetActivationState(true);
+    }
+
     public bool isStatic => rigidbody == null;
     public bool isKinematic => rigidbody != null && rigidbody.appliedKinematic;
     public bool isDynamic => rigidbody != null && !rigidbody.appliedKinematic;

@@ -14,9 +14,9 @@ public sealed partial class PhysicsWorld
 
     readonly record struct PendingEvent(EventKind kind, SceneObject target, Collider? other, Collision? collision, float force);
 
-    sealed class TriggerPair(Collider a, Collider b)
+    sealed class TriggerPair
     {
-        public readonly Collider a = a, b = b;
+        public Collider a = null!, b = null!;
         public int seen;
     }
 
@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld
     }
 
     readonly Dictionary<long, TriggerPair> _triggerPairs = [];
+    /// <summary>Ended overlaps kept for reuse: rounds and bodies pass through trigger volumes all the time.</summary>
+    readonly Stack<TriggerPair> _freeTriggerPairs = new();
     readonly Dictionary<long, ContactPair> _contactPairs = [];
     /// <summary>Ended pairs kept for reuse: props rolling about start and end contacts all the time.</summary>
     readonly Stack<ContactPair> _freePairs = new();
@@ -94,7 +96,8 @@ public sealed partial class PhysicsWorld
             long k = Key(a.physicsId, b.physicsId);
             if (!_triggerPairs.TryGetValue(k, out var pair))
             {
-                pair = new TriggerPair(a, b);
+                pair = _freeTriggerPairs.Count > 0 ? _freeTriggerPairs.Pop() : new TriggerPair();
+                pair.a = a; pair.b = b;
                 _triggerPairs.Add(k, pair);
                 RaiseTrigger(EventKind.TriggerEnter, a, b);
             }
@@ -115,6 +118,7 @@ public sealed partial class PhysicsWorld
             var pair = _triggerPairs[k];
             _triggerPairs.Remove(k);
             RaiseTrigger(EventKind.TriggerExit, pair.a, pair.b);
+            FreeTriggerPair(pair);
         }
     }
 
@@ -129,7 +133,15 @@ public sealed partial class PhysicsWorld
             var pair = _triggerPairs[k];
             _triggerPairs.Remove(k);
             RaiseTrigger(EventKind.TriggerExit, pair.a, pair.b);
+            FreeTriggerPair(pair);
         }
+    }
+
+    // a kept pair must not hold on to its colliders: they may belong to a scene that is gone
+    void FreeTriggerPair(TriggerPair pair)
+    {
+        pair.a = null!; pair.b = null!;
+        _freeTriggerPairs.Push(pair);
     }
 
     void RaiseTrigger(EventKind kind, Collider a, Collider b)

@@ -37,6 +37,8 @@ public sealed partial class PhysicsWorld
     readonly List<PhysicsBody> _rebuild = [];
     readonly List<LocalShape> _tmpLocals = [];
     readonly List<RigidBodyShape> _tmpShapes = [];
+    readonly List<Collider> _tmpColliders = [];
+    readonly List<int> _starts = [];
     int _nextBodyId = 1, _nextColliderId = 1;
     float _dt = 0.02f;
 
@@ -57,6 +59,7 @@ public sealed partial class PhysicsWorld
         world.BroadPhaseFilter = _filter;
         engine.physicsStep = Step;
         InitQueries();
+        PhysicsWarmUp.Run();
     }
 
     /// <summary>The engine's physics world (made on first use; it hooks itself into the fixed step).</summary>
@@ -83,10 +86,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Stops (or restarts) contacts and trigger overlaps between two colliders.</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
+        if (a.physicsId == 0) a.physicsId = _nextColliderId++;
+        if (b.physicsId == 0) b.physicsId = _nextColliderId++;
+        bool changed = ignore ? _filter.ignoredColliders.Add(PairKey(a, b)) : _filter.ignoredColliders.Remove(PairKey(a, b));
+        // touching rebuilds both, which drops the contacts they have now; a pair already set (a pooled round fired
+        // again by the same gun) needs none of that
+        if (!changed) return;
         Touch(a);
         Touch(b);
-        if (ignore) _filter.ignoredColliders.Add(PairKey(a, b));
-        else _filter.ignoredColliders.Remove(PairKey(a, b));
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) =>
@@ -134,8 +141,11 @@ public sealed partial class PhysicsWorld
                 if (!removals) { _keptBodies.Add(rb); continue; }
                 var b = rb.body;
                 rb.body = null;
-                foreach (var c in b.colliders.ToArray()) { DetachCollider(c, leaving: !Wants(c)); Touch(c); }
-                RemoveBody(b);
+                _tmpColliders.Clear();
+                _tmpColliders.AddRange(b.colliders);
+                foreach (var c in _tmpColliders) { DetachCollider(c, leaving: !Wants(c)); Touch(c); }
+                _tmpColliders.Clear();
+                if (Parkable(rb)) Park(b); else RemoveBody(b);
             }
             rb.queued = false;
         }
@@ -175,7 +185,9 @@ public sealed partial class PhysicsWorld
 
     void TouchColliders(Rigidbody rb)
     {
-        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>(true)) Touch(c);
+        rb.gameObject.GetComponentsInChildren(_tmpColliders, true);
+        foreach (var c in _tmpColliders) Touch(c);
+        _tmpColliders.Clear();
     }
 
     void QueueRebuild(PhysicsBody b)
@@ -237,8 +249,14 @@ public sealed partial class PhysicsWorld
 
     void CreateMoving(Rigidbody rb)
     {
-        var jb = world.CreateRigidBody();
-        var b = new PhysicsBody(_nextBodyId++, jb, rb, rb.gameObject);
+        var b = rb.parked;
+        if (b != null)
+        {
+            rb.parked = null;
+            b.Revive();
+        }
+        else b = new PhysicsBody(_nextBodyId++, world.CreateRigidBody(), rb, rb.gameObject);
+        var jb = b.jb;
         rb.body = b;
         rb.appliedMass = float.NaN;
         jb.Friction = 0.5f;
@@ -246,7 +264,39 @@ public sealed partial class PhysicsWorld
         _moving.Add(b);
         ApplySettings(b, force: true);
         QueueRebuild(b);
-        foreach (var j in rb.gameObject.GetComponents<Joint>()) Touch(j);
+        foreach (var c in rb.gameObject.components) if (c is Joint j && !j.isDestroyed) Touch(j);
+    }
+
+    /// <summary>A body of a pooled copy that went back to its pool: kept for the copy's next life.</summary>
+    static bool Parkable(Rigidbody rb) =>
+        !rb.isDestroyed && rb.IsAttached && rb.gameObject.transform.root.sceneObject.pool is { idle: true };
+
+    /// <summary>
+    /// Takes a body out of the world as <see cref="RemoveBody"/> does, but keeps the library body (no shapes, static,
+    /// so nothing meets it or moves it) for the pooled copy's next life: a round fired again makes no new body.
+    /// </summary>
+    void Park(PhysicsBody b)
+    {
+        if (b.removed) return;
+        b.removed = true;
+        EndContactPairs(b);
+        if (b.joints.Count > 0) foreach (var j in b.joints.ToArray()) { DropJoint(j); Touch(j); }
+        var jb = b.jb;
+        jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        jb.MotionType = MotionType.Static;
+        _bodies.Remove(b);
+        _moving.Remove(b);
+        b.rigidbody!.parked = b;
+    }
+
+    /// <summary>A pooled copy's Rigidbody is destroyed for real: its kept library body goes too.</summary>
+    internal void DropParked(Rigidbody rb)
+    {
+        if (rb.parked is not { } b) return;
+        rb.parked = null;
+        world.Remove(b.jb);
     }
 
     void RemoveBody(PhysicsBody b)
@@ -289,24 +339,33 @@ public sealed partial class PhysicsWorld
         float totalMass = 0f;
         var comSum = Vector3.Zero;
         _tmpLocals.Clear();
-        var starts = new int[b.colliders.Count + 1];
+        var starts = _starts;
+        starts.Clear();
         for (int ci = 0; ci < b.colliders.Count; ci++)
         {
             var c = b.colliders[ci];
-            starts[ci] = _tmpLocals.Count;
+            starts.Add(_tmpLocals.Count);
             var ct = c.transform;
+            var scale = ct.lossyScale;
+            // the shapes of a collider that did not change since they were built serve again (a pooled round fired
+            // again), as long as no body holds them
+            bool keep = c.locals.Count > 0 && !c.ShapeChanged() && scale == c.bakedScale && moving == c.builtMoving && Free(c.locals);
             c.Bake();
             c.bakedTrigger = c.isTrigger;
-            c.bakedScale = ct.lossyScale;
+            c.bakedScale = scale;
+            c.builtMoving = moving;
             c.syncedVersion = ct.version;
             c.relRot = ct == ot ? Quaternion.Identity : Quaternion.Normalize(invOwner * ct.rotation);
             c.relPos = ct == ot ? Vector3.Zero : Vector3.Transform(ct.position - ownerPos, invOwner);
-            c.locals.Clear();
-            try { c.BuildLocal(c.bakedScale, moving, c.locals); }
-            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException)
+            if (!keep)
             {
-                _engine.log.Warning($"{c.GetType().Name} on {c.gameObject.path}: cannot build its shape ({ex.Message})");
                 c.locals.Clear();
+                try { c.BuildLocal(c.bakedScale, moving, c.locals); }
+                catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException)
+                {
+                    _engine.log.Warning($"{c.GetType().Name} on {c.gameObject.path}: cannot build its shape ({ex.Message})");
+                    c.locals.Clear();
+                }
             }
             foreach (var ls in c.locals)
             {
@@ -318,7 +377,7 @@ public sealed partial class PhysicsWorld
                 comSum += JitterMath.N(com) * m;
             }
         }
-        starts[b.colliders.Count] = _tmpLocals.Count;
+        starts.Add(_tmpLocals.Count);
         var center = moving && totalMass > 1e-9f ? comSum / totalMass : Vector3.Zero;
         b.com = center;
 
@@ -359,6 +418,12 @@ public sealed partial class PhysicsWorld
         jb.Orientation = JitterMath.J(ownerRot);
         jb.Position = JitterMath.J(ownerPos + Vector3.Transform(center, ownerRot));
         b.syncedVersion = ot.version;
+    }
+
+    static bool Free(List<LocalShape> locals)
+    {
+        foreach (var ls in locals) if (ls.shape.RigidBody != null) return false;
+        return true;
     }
 
     static RigidBodyShape Wrap(LocalShape ls, Vector3 center)

@@ -25,6 +25,8 @@ public sealed class Rigidbody : Component
     public CollisionDetectionMode collisionDetectionMode;
 
     internal PhysicsBody? body;
+    /// <summary>The body kept while its pooled copy waits in the pool.</summary>
+    internal PhysicsBody? parked;
     internal bool wanted, queued;
     internal bool appliedKinematic;
     internal float appliedMass = float.NaN, appliedDrag = float.NaN, appliedAngularDrag = float.NaN;
@@ -47,6 +49,23 @@ public sealed class Rigidbody : Component
     {
         wanted = false;
         PhysicsWorld.Of(engine).Touch(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (parked != null) PhysicsWorld.Of(engine).DropParked(this);
+    }
+
+    /// <summary>A reused copy starts at rest, as a new body does.</summary>
+    internal override void ResetForReuse()
+    {
+        pendingForce = pendingTorque = Vector3.Zero;
+        hasMovePosition = hasMoveRotation = false;
+        if (body is { isStatic: false } b)
+        {
+            b.jb.Velocity = JVector.Zero;
+            b.jb.AngularVelocity = JVector.Zero;
+        }
     }
 
     PhysicsBody? Body()

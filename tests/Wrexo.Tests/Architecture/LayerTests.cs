@@ -4,7 +4,7 @@ namespace Wrexo.Tests.Architecture;
 
 /// <summary>
 /// The seams between the code's layers, read from the source: which platform layer may use which, where the two
-/// libraries with wide APIs may be named, and that game code sees only the platform's public surface. A new
+/// libraries with wide APIs may be named (Jitter: see LayerSeamTests), and that game code sees only the platform's public surface. A new
 /// dependency has to be added to the table on purpose, and the table itself must stay free of cycles outside the
 /// engine kernel.
 /// </summary>
@@ -24,7 +24,7 @@ public class LayerTests
         ["breakable"] = "Audio Core MathX Physics Rendering",
         ["components"] = "Core",
         ["content"] = "Core Logging MathX",
-        ["core"] = "Animation Device Input Logging MathX Physics Rendering Scenes Settings",
+        ["core"] = "Device Input Logging MathX Physics Scenes Settings",
         ["device"] = "Logging",
         ["fps"] = "Animation Audio Content Core Input MathX Physics Rendering UI",
         ["hosting"] = "Animation Audio Content Core Input Logging MathX Navigation Physics Rendering Scenes Settings UI",
@@ -33,7 +33,7 @@ public class LayerTests
         ["mathx"] = "",
         ["navigation"] = "Core MathX Physics Rendering Waypoints",
         ["physics"] = "Core MathX Rendering",
-        ["rendering"] = "Audio Content Core Logging MathX",
+        ["rendering"] = "Content Core Logging MathX",
         ["scenes"] = "Content Core",
         ["settings"] = "Core Logging",
         ["touch"] = "Content Core Input MathX Rendering",
@@ -46,7 +46,7 @@ public class LayerTests
     static readonly HashSet<(string, string)> Kernel =
     [
         ("core", "device"), ("core", "input"), ("core", "scenes"), ("core", "settings"), ("core", "physics"),
-        ("core", "animation"), ("core", "rendering"), ("logging", "core"),
+        ("logging", "core"),
     ];
 
     static readonly Regex LayerUsing = new(@"^using Wrexo\.Platform\.(\w+);", RegexOptions.Multiline);
@@ -102,7 +102,6 @@ public class LayerTests
 
     [Theory]
     [InlineData("using Raylib_cs", "Wrexo.Platform.Raylib")]
-    [InlineData("using Jitter2", "Wrexo.Platform/physics")]
     public void A_library_is_named_only_inside_its_layer(string use, string home)
     {
         var outside = Sources(Src).Concat(Sources(Path.Combine(Src, "..", "tests"))).Concat(Sources(Path.Combine(Src, "..", "bench")))

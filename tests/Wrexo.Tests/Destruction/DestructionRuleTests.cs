@@ -171,6 +171,7 @@ public sealed class DestructionRuleTests
         Assert.InRange(dust.transform.position.Y, 1.3f, 1.5f);
         Assert.True(dust.GetComponent<ParticleSystem>()!.particleCount > 0);
         w.Step(80);
-        Assert.True(dust.isDestroyed);
+        Assert.False(dust.activeInHierarchy); // back in its pool, to be reused by the next strike
+        Assert.Equal(1, w.engine.pools.IdleCount(dust.pool!.template));
     }
 }

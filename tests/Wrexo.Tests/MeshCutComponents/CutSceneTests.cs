@@ -53,6 +53,30 @@ public class CutSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(2, "Torus")]
+    [InlineData(6, "Gear")]
+    public void Re_cut_cuts_the_pieces_of_a_ring_again(int icon, string name)
+    {
+        using var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot());
+        Assert.True(w.host.LoadScene("MeshCutLab"));
+        w.Step(2);
+        var lab = w.Get<MobileLineSplitter>("Main Camera");
+        var r = lab._rects[icon];
+        w.engine.input.source = ScriptedInput.Parse($$"""{"frame": {{w.engine.input.frame + 1}}, "click": [{{r.center.X}}, {{r.center.Y}}]}""", "t", () => (1280, 720));
+        w.Step(90);
+        Assert.StartsWith(name, Assert.Single(CutWorld.Live(w)).gameObject.name, StringComparison.Ordinal);
+        int before = 1;
+        for (int press = 0; press < 3; press++)
+        {
+            w.engine.input.source = ScriptedInput.Parse($$"""{"frame": {{w.engine.input.frame + 1}}, "click": [1050, 148]}""", "t", () => (1280, 720));
+            w.Step(30);
+            int now = CutWorld.Live(w).Count;
+            Assert.True(now > before, $"press {press + 1} cut no piece of the {name} ({now} pieces)");
+            before = now;
+        }
+    }
+
     [Fact]
     public void In_the_walk_scene_a_line_drawn_in_cut_mode_cuts_the_objects_on_the_tables()
     {

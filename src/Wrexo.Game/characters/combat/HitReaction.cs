@@ -33,7 +33,7 @@ public sealed class HitReaction : Component
         var at = other.transform.position;
         if (effect != null)
         {
-            var fx = Instantiate(effect, at, MathX.LookRotation(Safe(transform.position - at)));
+            var fx = engine.pools.Spawn(effect, at, MathX.LookRotation(Safe(transform.position - at)));
             fx.SetActive(true);
             Destroy(fx, effectLife);
         }

@@ -26,7 +26,7 @@ public sealed class AnimationSet : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        Log.Debug("Obstacles:OnTriggerEnter: other is: " + other.gameObject.name);
+        if (engine.log.minimum <= LogLevel.Debug) Log.Debug("Obstacles:OnTriggerEnter: other is: " + other.gameObject.name); // built only when kept
         if (CompareTag("pole") && other.gameObject.CompareTag("Player")) animator?.SetBool("goUp", true);
     }
 }

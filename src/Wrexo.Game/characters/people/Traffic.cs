@@ -19,7 +19,7 @@ public sealed class Traffic : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var o = other.gameObject;
-        Log.Debug("Traffic Other: " + o.tag);
+        if (engine.log.minimum <= LogLevel.Debug) Log.Debug("Traffic Other: " + o.tag); // built only when debug lines are kept
         if (!CompareTag("Enemy") || !Stops(o)) return;
         otherObj = o;
         foreach (var m in Motions) m.enabled = false;

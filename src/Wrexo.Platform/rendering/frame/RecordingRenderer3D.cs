@@ -9,10 +9,13 @@ public sealed class RecordingRenderer3D : IRenderer3D
     /// <summary>Object names of the last frame's transparent draws, in drawing order.</summary>
     public readonly List<string> transparentOrder = [];
     public bool hadCamera;
+    /// <summary>The frame last given to draw.</summary>
+    public RenderFrame lastFrame { get; private set; } = new();
 
     public void Render(RenderFrame f)
     {
         frames++;
+        lastFrame = f;
         hadCamera = f.hasCamera;
         opaqueDraws = f.opaque.Count;
         transparentDraws = f.transparent.Count;

@@ -73,6 +73,15 @@ public class ParticleSystem : Component
 
     protected override void OnDisable() => RenderRegistry.Of(engine).Remove(this);
 
+    // a reused effect starts empty, so it plays again when enabled
+    internal override void ResetForReuse()
+    {
+        _count = 0;
+        _playing = _emitting = false;
+        _time = 0f;
+        _emitDebt = 0;
+    }
+
     public void Play()
     {
         _playing = true;

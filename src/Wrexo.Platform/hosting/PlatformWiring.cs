@@ -1,6 +1,7 @@
-namespace Wrexo.Platform.Core;
+namespace Wrexo.Platform.Hosting;
 
 using Wrexo.Platform.Animation;
+using Wrexo.Platform.Core;
 using Wrexo.Platform.MathX;
 using Wrexo.Platform.Physics;
 using Wrexo.Platform.Rendering;
