@@ -40,6 +40,17 @@ public sealed partial class PhysicsWorld
     readonly List<long> _tmpKeys = [];
     readonly List<PendingEvent> _events = [];
     readonly List<IDynamicTreeProxy> _tmpProxies = [];
+    readonly List<Arbiter> _tmpArbiters = [];
+
+    // The library reports overlaps and keeps a body's contacts in the order it met the pairs, which is hash-table order
+    // (seeded per process). Messages follow collider and shape creation order instead, so a run replays exactly.
+    static readonly Comparison<(Collider a, Collider b)> ByColliders = static (x, y) =>
+        x.a.physicsId != y.a.physicsId ? x.a.physicsId.CompareTo(y.a.physicsId) : x.b.physicsId.CompareTo(y.b.physicsId);
+    static readonly Comparison<Arbiter> ByShapes = static (x, y) =>
+    {
+        var kx = x.Handle.Data.Key; var ky = y.Handle.Data.Key;
+        return kx.Key1 != ky.Key1 ? kx.Key1.CompareTo(ky.Key1) : kx.Key2.CompareTo(ky.Key2);
+    };
 
     static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -78,6 +89,7 @@ public sealed partial class PhysicsWorld
 
     void UpdateTriggers()
     {
+        _filter.reported.Sort(ByColliders);
         foreach (var (a, b) in _filter.reported)
         {
             if (a.body == null || b.body == null) continue;
@@ -155,7 +167,11 @@ public sealed partial class PhysicsWorld
         int substeps = world.SubstepCount;
         foreach (var b in _moving)
         {
-            foreach (var arb in b.jb.Contacts)
+            if (b.jb.Contacts.Count == 0) continue;
+            _tmpArbiters.Clear();
+            foreach (var a in b.jb.Contacts) _tmpArbiters.Add(a);
+            _tmpArbiters.Sort(ByShapes);
+            foreach (var arb in _tmpArbiters)
             {
                 ref var cd = ref arb.Handle.Data;
                 // valid now, or used by the solver during this step (a fast hit can separate again within the step)
@@ -200,6 +216,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+        _tmpArbiters.Clear();
         _tmpKeys.Clear();
         foreach (var (k, pair) in _contactPairs)
         {

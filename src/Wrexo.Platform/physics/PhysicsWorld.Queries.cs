@@ -49,6 +49,29 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    // The library's tree hands out candidates in an order that follows its internal layout, which is not the same from
+    // one run of the program to the next. Results go out nearest first, ties in creation order, so callers replay
+    // exactly, and a caller that keeps only the first few keeps the nearest.
+    static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
+        a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.collider.physicsId.CompareTo(b.collider.physicsId);
+    static readonly Comparison<(float d, int id, Collider c)> ByNearness = static (a, b) =>
+        a.d != b.d ? a.d.CompareTo(b.d) : a.id.CompareTo(b.id);
+    readonly List<(float d, int id, Collider c)> _order = [];
+
+    /// <summary>Orders overlap results by distance from <paramref name="from"/> to each collider's box.</summary>
+    void NearestFirst(Vector3 from, List<Collider> into)
+    {
+        _order.Clear();
+        foreach (var c in into)
+        {
+            var b = c.bounds;
+            _order.Add((Vector3.DistanceSquared(from, Vector3.Clamp(from, b.min, b.max)), c.physicsId, c));
+        }
+        _order.Sort(ByNearness);
+        for (int i = 0; i < into.Count; i++) into[i] = _order[i].c;
+        _order.Clear();
+    }
+
     static float Limit(float maxDistance) => float.IsFinite(maxDistance) ? MathF.Min(maxDistance, FarAway) : FarAway;
 
     internal bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, bool triggers, SceneObject? ignore, int mask, out RaycastHit hit)
@@ -91,7 +114,7 @@ public sealed partial class PhysicsWorld
             else if (into[existing].distance > lambda) into[existing] = hit;
         }
         EndQuery();
-        into.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        into.Sort(ByDistance);
         return into.Count;
     }
 
@@ -159,6 +182,7 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(in support, in s, in qa, in qb, in pa, in pb)) into.Add(c);
         }
         EndQuery();
+        if (into.Count > 1) NearestFirst(pos, into);
         return into.Count;
     }
 

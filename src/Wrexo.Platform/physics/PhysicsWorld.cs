@@ -50,7 +50,10 @@ public sealed partial class PhysicsWorld
     PhysicsWorld(Engine engine)
     {
         _engine = engine;
-        world = new World { SubstepCount = DefaultSubsteps };
+        // The library meets candidate pairs in hash-table order, and its hash is seeded per process: the regular solver
+        // then solves contacts in an order that differs from one run of the program to the next. The deterministic
+        // mode sorts them first.
+        world = new World { SubstepCount = DefaultSubsteps, SolveMode = SolveMode.Deterministic };
         _filter = new ContactFilter(this);
         world.NarrowPhaseFilter = _filter;
         world.BroadPhaseFilter = _filter;

@@ -1,24 +1,14 @@
 using Wrexo.Game;
-using Wrexo.Tests.GameCore;
 
 namespace Wrexo.Tests.Demolition;
 
 /// <summary>The shipped scenes driven by clicks: the main menu, both selection screens, the demolition menu and the yard.</summary>
 public class DemolitionClickThroughTests
 {
-    static TestWorld Shipped()
-    {
-        GameState.Reset();
-        GameConstants.ResetForTests();
-        GameManager.ResetForTests();
-        MobAdsNetwork.instance = null;
-        return new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot(), configure: e => e.options.flags.Add("no-ads"));
-    }
-
     [Fact]
     public void From_the_main_menu_through_both_selection_screens_into_the_yard()
     {
-        using var w = Shipped();
+        using var w = TestWorld.Shipped();
         var ui = new UiDriver(w);
         string Scene() => w.engine.scenes.activeScene.name;
         bool Shown(string path) => w.engine.allObjects.Any(o => o.path == path && o.activeInHierarchy);
@@ -88,7 +78,7 @@ public class DemolitionClickThroughTests
     [Fact]
     public void The_demolition_menu_flies_in_and_its_exit_dialog_blocks_play()
     {
-        using var w = Shipped();
+        using var w = TestWorld.Shipped();
         var ui = new UiDriver(w);
         string Scene() => w.engine.scenes.activeScene.name;
         GameConstants.policyPanelOn = true;

@@ -1,5 +1,4 @@
 using Wrexo.Game;
-using Wrexo.Tests.GameCore;
 
 namespace Wrexo.Tests.Demolition;
 
@@ -12,11 +11,7 @@ public class YardPlaythroughTests
     [InlineData(4, "BasketTruck/Basket/Tip", Key.Left, Key.Right)]
     public void A_bot_demolishes_the_yard_with_each_machine_through_the_keys_before_the_clock_runs_out(int machine, string tip, Key down, Key up)
     {
-        GameState.Reset();
-        GameConstants.ResetForTests();
-        GameManager.ResetForTests();
-        MobAdsNetwork.instance = null;
-        using var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot(), configure: e => e.options.flags.Add("no-ads"));
+        using var w = TestWorld.Shipped();
         GameConstants.activeCharacter = machine;
         Assert.True(w.host.LoadScene("1_Levels"));
         w.Step(20);

@@ -6,11 +6,7 @@ public class FailReasonTests
 {
     static TestWorld LevelOne()
     {
-        var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot(), configure: e => e.options.flags.Add("no-ads"));
-        GameConstants.activeLevel = 1;
-        Assert.True(w.host.LoadScene("GamePlay"));
-        w.Step(30);
-        new UiDriver(w).Click("Dialog/Pop/Go");
+        var w = TestWorld.StartLevel(1);
         w.Step(2);
         return w;
     }

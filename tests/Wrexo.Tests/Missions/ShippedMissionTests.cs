@@ -7,18 +7,7 @@ namespace Wrexo.Tests.Missions;
 /// <summary>The shipped gameplay scene: which level holds which mission object, and the truck's chain through the real input.</summary>
 public class ShippedMissionTests
 {
-    static TestWorld Level(int level)
-    {
-        GameState.Reset();
-        GameConstants.ResetForTests();
-        MobAdsNetwork.instance = null;
-        var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot(), configure: e => e.options.flags.Add("no-ads"));
-        w.engine.settings.SetInt("unlockedLevels", level);
-        GameConstants.activeLevel = level;
-        Assert.True(w.host.LoadScene("GamePlay"));
-        w.Step(30);
-        return w;
-    }
+    static TestWorld Level(int level) => TestWorld.OpenLevel(level);
 
     static T[] Active<T>(TestWorld w) where T : Component => w.engine.FindObjectsOfType<T>().Where(c => c.isActiveAndEnabled).ToArray();
 

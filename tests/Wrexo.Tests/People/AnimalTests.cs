@@ -1,5 +1,4 @@
 using Wrexo.Game;
-using Wrexo.Tests.Playthrough;
 
 namespace Wrexo.Tests.People;
 
@@ -8,7 +7,7 @@ public class AnimalTests
 {
     static TestWorld Open(int level)
     {
-        var w = LevelTenTests.Open(level);
+        var w = TestWorld.OpenLevel(level, frames: 2, unlocked: 10);
         w.Step(30);
         new UiDriver(w).Click("Dialog/Pop/Go");
         w.Step(2);

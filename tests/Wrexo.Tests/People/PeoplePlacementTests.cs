@@ -1,5 +1,4 @@
 using Wrexo.Game;
-using Wrexo.Tests.Playthrough;
 
 namespace Wrexo.Tests.People;
 
@@ -16,7 +15,7 @@ public class PeoplePlacementTests
     [InlineData(10)]
     public void Every_civilian_and_terrorist_path_runs_on_open_floor(int level)
     {
-        using var w = LevelTenTests.Open(level);
+        using var w = TestWorld.OpenLevel(level, frames: 2, unlocked: 10);
         var group = w.engine.allObjects.Single(o => o.name == $"Level{level}" && o.transform.parent?.name == "Levels");
         var walkers = group.GetComponentsInChildren<PathFollower>(true)
             .Where(f => f.GetComponent<EnemyScript>() != null || f.GetComponent<Terrorist>() != null).ToList();

@@ -1,40 +1,24 @@
 using Wrexo.Game;
-using Wrexo.Tests.GameCore;
 
 namespace Wrexo.Tests.Playthrough;
 
 public class GuardPlaythroughTests
 {
-    static TestWorld Begin(int level)
-    {
-        GameState.Reset();
-        GameConstants.ResetForTests();
-        GameManager.ResetForTests();
-        MobAdsNetwork.instance = null;
-        var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot(), configure: e => e.options.flags.Add("no-ads"));
-        w.engine.settings.SetInt("unlockedLevels", level);
-        GameConstants.activeLevel = level;
-        Assert.True(w.host.LoadScene("GamePlay"));
-        w.Step(30);
-        new UiDriver(w).Click("Dialog/Pop/Go");
-        return w;
-    }
-
-    static bool Shown(TestWorld w, string path) => w.engine.allObjects.Any(o => o.path == path && o.activeInHierarchy);
-
     [Fact]
     public void A_bot_shoots_the_guards_of_level_one_and_still_completes_it()
     {
-        using var w = Begin(1);
+        using var w = TestWorld.StartLevel(1);
         w.Step(2);
         var guards = w.engine.FindObjectsOfType<EnemyAI>();
         Assert.Equal(2, guards.Length);
         var bot = new GuardHunter(w.engine, w.Obj("Player"));
         w.engine.input.source = bot;
 
-        w.host.StepUntil(() => Shown(w, "Panels/Complete") || Shown(w, "Panels/Failed"), 90 * 60, $"level 1 ends (score {GameConstants.score})");
+        var complete = w.ObjectAt("Panels/Complete");
+        var failed = w.ObjectAt("Panels/Failed");
+        w.host.StepUntil(() => complete.activeInHierarchy || failed.activeInHierarchy, 90 * 60, $"level 1 ends (score {GameConstants.score})");
 
-        Assert.True(Shown(w, "Panels/Complete"), $"failed with score {GameConstants.score}, health {w.Get<Slider>("HUD/Health/Bar").value}, guards down {guards.Count(g => g.isDead || g.isDestroyed)}, {bot.framesHunting} frames hunting");
+        Assert.True(complete.activeInHierarchy, $"failed with score {GameConstants.score}, health {w.Get<Slider>("HUD/Health/Bar").value}, guards down {guards.Count(g => g.isDead || g.isDestroyed)}, {bot.framesHunting} frames hunting");
         Assert.All(guards, g => Assert.True(g.isDead || g.isDestroyed));
         Assert.True(GameConstants.score >= 1000);
         Assert.True(bot.shotsAtGuards > 0);
@@ -44,11 +28,12 @@ public class GuardPlaythroughTests
     [Fact]
     public void A_player_who_stands_still_in_level_four_is_shot_down_and_fails()
     {
-        using var w = Begin(4);
+        using var w = TestWorld.StartLevel(4);
         w.Step();
         Assert.Equal(2, w.engine.FindObjectsOfType<EnemyAI>().Length);
         var bar = w.Get<Slider>("HUD/Health/Bar");
-        w.host.StepUntil(() => Shown(w, "Panels/Failed"), 125 * 60, $"level 4 fails (health {bar.value})");
+        var failed = w.ObjectAt("Panels/Failed");
+        w.host.StepUntil(() => failed.activeInHierarchy, 125 * 60, $"level 4 fails (health {bar.value})");
         Assert.True(GameConstants.isLevelFail);
         Assert.Equal(0f, bar.value); // the guards, not the clock
         Assert.True(w.Get<Wrexo.Game.Timer>("HUD/Timer").timeLeft > 1f);

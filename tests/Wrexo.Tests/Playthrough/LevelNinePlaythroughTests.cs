@@ -38,16 +38,12 @@ public class LevelNinePlaythroughTests
 
     static (TestWorld w, WalkBot bot) Play(Func<TestWorld, IEnumerable<WalkBot.Leg>> route)
     {
-        var w = LevelTenTests.Open(9);
-        w.Step(30);
-        new UiDriver(w).Click("Dialog/Pop/Go");
+        var w = TestWorld.StartLevel(9, unlocked: 10);
         w.Step(2);
         var bot = new WalkBot(w.Obj("Player"), route(w)) { shootAt = () => Targets(w), shootRange = 18f };
         w.engine.input.source = bot;
         return (w, bot);
     }
-
-    static bool Shown(TestWorld w, string path) => w.engine.allObjects.Any(o => o.path == path && o.activeInHierarchy);
 
     [Fact]
     public void A_bot_times_the_doors_and_booms_knocks_out_terrorists_in_its_way_and_leaves_by_the_main_gate()
@@ -71,8 +67,10 @@ public class LevelNinePlaythroughTests
             ];
         });
         using var _ = w;
-        bool Complete() => Shown(w, "Panels/Complete");
-        w.host.StepUntil(() => Complete() || Shown(w, "Panels/Failed"), 200 * 60, "level 9 ends");
+        var complete = w.ObjectAt("Panels/Complete");
+        var failed = w.ObjectAt("Panels/Failed");
+        bool Complete() => complete.activeInHierarchy;
+        w.host.StepUntil(() => Complete() || failed.activeInHierarchy, 200 * 60, "level 9 ends");
         Assert.True(Complete(), $"level 9 failed: {bot.log} at {w.Obj("Player").transform.position}, leg {bot.currentLeg}, "
             + $"health {w.Get<FPDamageHandler>("Player").currentHealth}, squad at the finish {w.engine.FindObjectsOfType<EnemyCheckPoints>(true).Max(c => c.enemyHitCount)}");
         Assert.False(GameConstants.isLevelFail);
@@ -99,8 +97,10 @@ public class LevelNinePlaythroughTests
             ];
         });
         using var _ = w;
-        w.host.StepUntil(() => Shown(w, "Panels/Failed") || Shown(w, "Panels/Complete"), 120 * 60, "level 9 ends");
-        Assert.True(Shown(w, "Panels/Failed"), bot.log);
+        var complete = w.ObjectAt("Panels/Complete");
+        var failed = w.ObjectAt("Panels/Failed");
+        w.host.StepUntil(() => failed.activeInHierarchy || complete.activeInHierarchy, 120 * 60, "level 9 ends");
+        Assert.True(failed.activeInHierarchy, bot.log);
         Assert.False(GameConstants.isLevelComplete);
         var at = w.Obj("Player").transform.position;
         Assert.True(at.X < -20f && at.X > -22.5f, $"failed at {at}, not at the side gate; {bot.log}");

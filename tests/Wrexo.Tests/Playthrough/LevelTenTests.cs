@@ -7,23 +7,10 @@ namespace Wrexo.Tests.Playthrough;
 /// <summary>Level 10 as shipped: its own floor and start, a crowd on paths, five downs complete it.</summary>
 public class LevelTenTests
 {
-    internal static TestWorld Open(int level)
-    {
-        GameState.Reset();
-        GameConstants.ResetForTests();
-        MobAdsNetwork.instance = null;
-        var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot(), configure: e => e.options.flags.Add("no-ads"));
-        w.engine.settings.SetInt("unlockedLevels", 10);
-        GameConstants.activeLevel = level;
-        Assert.True(w.host.LoadScene("GamePlay"));
-        w.Step(2);
-        return w;
-    }
-
     [Fact]
     public void Level_ten_has_its_own_floor_start_and_a_crowd_walking_paths()
     {
-        using var w = Open(10);
+        using var w = TestWorld.OpenLevel(10, frames: 2);
         Assert.True(w.Shown("Levels/Level10"));
         Assert.False(w.Shown("Levels/Fallback"));
         var p = w.Obj("Player").transform.position;
@@ -39,9 +26,7 @@ public class LevelTenTests
     [Fact]
     public void Five_downed_civilians_complete_the_level_and_the_count_shows_on_the_hud()
     {
-        using var w = Open(10);
-        w.Step(30);
-        new UiDriver(w).Click("Dialog/Pop/Go");
+        using var w = TestWorld.StartLevel(10);
         var people = w.Obj("Levels/Level10/People").GetComponentsInChildren<FPDamageHandler>();
         for (int i = 0; i < 4; i++)
         {
@@ -67,9 +52,7 @@ public class LevelTenTests
     [Fact]
     public void A_bot_shoots_down_five_civilians_through_the_real_input_before_the_clock_runs_out()
     {
-        using var w = Open(10);
-        w.Step(30);
-        new UiDriver(w).Click("Dialog/Pop/Go");
+        using var w = TestWorld.StartLevel(10);
         w.Step(2);
         var crowd = w.Obj("Levels/Level10/People").GetComponentsInChildren<EnemyScript>();
         // no route: it walks up the central aisle and shoots whoever it sees

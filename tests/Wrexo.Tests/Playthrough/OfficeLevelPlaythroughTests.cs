@@ -1,5 +1,4 @@
 using Wrexo.Game;
-using Wrexo.Tests.GameCore;
 
 namespace Wrexo.Tests.Playthrough;
 
@@ -17,22 +16,15 @@ public class OfficeLevelPlaythroughTests
     [InlineData(8, 14000, 320)]
     public void A_bot_wrecks_the_level_with_the_real_weapons_before_the_clock_runs_out(int level, int target, int seconds)
     {
-        GameState.Reset();
-        GameConstants.ResetForTests();
-        MobAdsNetwork.instance = null;
-        using var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot(), configure: e => e.options.flags.Add("no-ads"));
-        w.engine.settings.SetInt("unlockedLevels", level);
-        GameConstants.activeLevel = level;
-        Assert.True(w.host.LoadScene("GamePlay"));
-        w.Step(30);
-        new UiDriver(w).Click("Dialog/Pop/Go");
+        using var w = TestWorld.StartLevel(level);
         var player = w.Obj("Player");
         var grid = new WalkGrid(w.Obj($"Levels/Level{level}"), player.transform.position, ignore: player);
         Assert.True(grid.cells.Count > 100, $"walk grid of {grid.cells.Count} spots");
         // on the big floors the bot opens with the rockets: a blast wrecks what it sees around it
         var bot = new AimBot(w.engine, player, grid) { rockets = level >= 7, huntGuards = true };
         w.engine.input.source = bot;
-        bool Complete() => w.engine.allObjects.Any(o => o.path == "Panels/Complete" && o.activeInHierarchy);
+        var complete = w.ObjectAt("Panels/Complete");
+        bool Complete() => complete.activeInHierarchy;
 
         w.host.StepUntil(() => Complete() || GameConstants.isLevelFail, seconds * 60,
             $"level {level} completed by the bot (score {GameConstants.score})");

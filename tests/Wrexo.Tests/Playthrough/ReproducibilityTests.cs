@@ -9,12 +9,7 @@ public class ReproducibilityTests
 
     static Outcome PlayLevelOne()
     {
-        using var w = new TestWorld(seed: 7, contentRoot: Wrexo.GameStartup.FindContentRoot(), configure: e => e.options.flags.Add("no-ads"));
-        w.engine.settings.SetInt("unlockedLevels", 1);
-        GameConstants.activeLevel = 1;
-        Assert.True(w.host.LoadScene("GamePlay"));
-        w.Step(30);
-        new UiDriver(w).Click("Dialog/Pop/Go");
+        using var w = TestWorld.StartLevel(1, seed: 7);
         var player = w.Obj("Player");
         w.engine.input.source = new AimBot(w.engine, player);
         // a fixed stretch of play, long enough for shots, breakage, debris and score

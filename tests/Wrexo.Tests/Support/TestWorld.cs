@@ -42,6 +42,44 @@ public sealed class TestWorld : IDisposable
         FPGlobal.Reset(); // the framework's pause is process-wide too
     }
 
+    /// <summary>
+    /// A world over the shipped content, without ads, with the game's process-wide state at its process-start values
+    /// (a test that ran before may have left them changed outside a world).
+    /// </summary>
+    public static TestWorld Shipped(int seed = 1)
+    {
+        ResetProcessState();
+        Wrexo.Game.GameConstants.ResetForTests();
+        return new TestWorld(seed, Wrexo.GameStartup.FindContentRoot(), e => e.options.flags.Add("no-ads"));
+    }
+
+    /// <summary>
+    /// The shipped gameplay scene at <paramref name="level"/> (levels up to <paramref name="unlocked"/>, by default up to
+    /// this one, are open), stepped <paramref name="frames"/> frames: the objective dialog is up.
+    /// </summary>
+    public static TestWorld OpenLevel(int level, int frames = 30, int unlocked = 0, int seed = 1) => SetUp(Shipped(seed), w =>
+    {
+        w.engine.settings.SetInt("unlockedLevels", unlocked > 0 ? unlocked : level);
+        Wrexo.Game.GameConstants.activeLevel = level;
+        Assert.True(w.host.LoadScene("GamePlay"), $"the gameplay scene loads at level {level}");
+        w.Step(frames);
+    });
+
+    /// <summary>The shipped gameplay scene at <paramref name="level"/>, past its objective dialog: GO was clicked and play runs.</summary>
+    public static TestWorld StartLevel(int level, int unlocked = 0, int seed = 1) =>
+        SetUp(OpenLevel(level, 30, unlocked, seed), w => new UiDriver(w).Click("Dialog/Pop/Go"));
+
+    /// <summary>A set-up that fails ends its world (its temporary folder goes) and reports its own failure.</summary>
+    static TestWorld SetUp(TestWorld w, Action<TestWorld> steps)
+    {
+        try { steps(w); return w; }
+        catch
+        {
+            try { w.Dispose(); } catch (Xunit.Sdk.XunitException) { }
+            throw;
+        }
+    }
+
     public string ContentDir => Path.Combine(root, "content");
     public RecordingDevice device => (RecordingDevice)engine.device;
 
@@ -65,6 +103,13 @@ public sealed class TestWorld : IDisposable
     }
 
     public SceneObject Obj(string path) => engine.Find(path) ?? throw new Xunit.Sdk.XunitException($"no object '{path}'");
+
+    /// <summary>
+    /// The object at <paramref name="path"/>, active or not. A long run checks a panel through the object found once:
+    /// matching every object's path on every frame builds thousands of strings a frame.
+    /// </summary>
+    public SceneObject ObjectAt(string path) =>
+        engine.allObjects.FirstOrDefault(o => o.path == path) ?? throw new Xunit.Sdk.XunitException($"no object '{path}', active or not");
 
     public T Get<T>(string path) where T : class => Obj(path).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} on '{path}'");
 
