@@ -22,7 +22,8 @@ internal static class PhysicsWarmUp
     public static void Run()
     {
         if (Interlocked.Exchange(ref _done, 1) != 0) return;
-        var world = new World { SubstepCount = PhysicsWorld.DefaultSubsteps };
+        // the same solver mode as the game's worlds, so the loops compiled here are the ones a level runs
+        var world = new World { SubstepCount = PhysicsWorld.DefaultSubsteps, SolveMode = SolveMode.Deterministic };
         try
         {
             world.Gravity = JVector.Zero;
