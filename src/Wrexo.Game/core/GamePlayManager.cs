@@ -60,7 +60,7 @@ public sealed class GamePlayManager : Component
         loadingPanel?.SetActive(false);
         if (GameConstants.activeLevel == 8) nextBtn?.SetActive(false);
         Screen.sleepTimeout = Screen.NeverSleep;
-        NimboAdHandler.hideBanner();
+        AdBreaks.hideBanner();
         Time.timeScale = 1f;
     }
 
@@ -105,8 +105,8 @@ public sealed class GamePlayManager : Component
         nextLevel();
         toggleRatePanel(true);
         GameConstants.privacyCount++;
-        NimboAdHandler.showSuccessInterstitial();
-        NimboAdHandler.showBanner();
+        AdBreaks.showSuccessInterstitial();
+        AdBreaks.showBanner();
         Time.timeScale = 0f;
     }
 
@@ -119,8 +119,8 @@ public sealed class GamePlayManager : Component
             GameConstants.privacyCount++;
             gameOverOneTime = true;
         }
-        NimboAdHandler.showFailureInterstitial();
-        NimboAdHandler.showBanner();
+        AdBreaks.showFailureInterstitial();
+        AdBreaks.showBanner();
         Time.timeScale = 0f;
     }
 
@@ -170,8 +170,8 @@ public sealed class GamePlayManager : Component
         Click();
         Time.timeScale = 0f;
         pausePanel?.SetActive(true);
-        NimboAdHandler.showBanner();
-        NimboAdHandler.showPauseInterstitial();
+        AdBreaks.showBanner();
+        AdBreaks.showPauseInterstitial();
     }
 
     /// <summary>The window lost the focus: the pause panel without its ad (nobody is looking).</summary>
@@ -180,7 +180,7 @@ public sealed class GamePlayManager : Component
         if (listener != null) listener.enabled = false;
         Time.timeScale = 0f;
         pausePanel?.SetActive(true);
-        NimboAdHandler.showBanner();
+        AdBreaks.showBanner();
     }
 
     public void resumeGame()
@@ -189,7 +189,7 @@ public sealed class GamePlayManager : Component
         Click();
         Time.timeScale = 1f;
         pausePanel?.SetActive(false);
-        NimboAdHandler.hideBanner();
+        AdBreaks.hideBanner();
     }
 
     public void restartGame()
@@ -219,8 +219,8 @@ public sealed class GamePlayManager : Component
     public void toMainMenuWithAd()
     {
         Click();
-        NimboAdHandler.showPauseMenuInterstitial();
-        NimboAdHandler.showBanner();
+        AdBreaks.showPauseMenuInterstitial();
+        AdBreaks.showBanner();
         Time.timeScale = 1f;
         Scenes.Load("MainMenu");
     }
@@ -228,7 +228,7 @@ public sealed class GamePlayManager : Component
     public void showConsoliRewardedAd()
     {
         // with no wrapper in this process (a scene started directly) it counts as an ad that is not ready
-        MobAdsNetwork.ShowRewardedAdOrFail(onRewardedVideoCompleted, fail);
+        AdBreaks.ShowRewardedAdOrFail(onRewardedVideoCompleted, fail);
     }
 
     public void onRewardedVideoCompleted()

@@ -100,6 +100,43 @@ public class LayerTests
         foreach (var n in edges.Keys) Assert.Null(Visit(n));
     }
 
+    // Game folder -> the folders whose types it may name. The game is one namespace, so this is read from the types
+    // each folder declares and the names its code uses.
+    static readonly Dictionary<string, string> GameAllowed = new()
+    {
+        ["core"] = "",
+        ["monetisation"] = "core",
+        ["player"] = "core",
+        ["characters"] = "core",
+        ["destruction"] = "core characters player",
+        ["frontend"] = "core monetisation player destruction",
+    };
+
+    static readonly Regex TypeDeclaration = new(@"^\s*(?:\[[^\]]*\]\s*)*(?:(?:public|internal|private|protected|static|sealed|abstract|partial|readonly|file)\s+)*(?:class|struct|interface|enum|record)\s+(\w+)", RegexOptions.Multiline);
+    static readonly Regex CodeNoise = new(@"//[^\n]*|""(?:\\.|[^""\\])*""", RegexOptions.None);
+    static readonly Regex TypeName = new(@"\b[A-Z]\w*\b");
+
+    [Fact]
+    public void Every_game_folder_names_only_the_folders_its_row_allows()
+    {
+        var game = Path.Combine(Src, "Wrexo.Game");
+        var files = Sources(game).Select(f => (folder: Path.GetRelativePath(game, f).Split(Path.DirectorySeparatorChar)[0], file: f, text: File.ReadAllText(f)))
+            .Where(x => x.folder != Path.GetFileName(x.file)).ToList();
+        var owner = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (folder, _, text) in files)
+            foreach (Match m in TypeDeclaration.Matches(text)) owner[m.Groups[1].Value] = folder;
+        var bad = new List<string>();
+        foreach (var (folder, file, text) in files)
+        {
+            Assert.True(GameAllowed.ContainsKey(folder), $"{folder}/ is a game folder the table does not know");
+            var ok = GameAllowed[folder].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            foreach (var name in TypeName.Matches(CodeNoise.Replace(text, "")).Select(m => m.Value).Distinct())
+                if (owner.TryGetValue(name, out var home) && home != folder && !ok.Contains(home))
+                    bad.Add($"{folder}/{Path.GetFileName(file)} names {name} ({home}/)");
+        }
+        Assert.True(bad.Count == 0, "game folder rules broken:\n" + string.Join("\n", bad));
+    }
+
     [Theory]
     [InlineData("using Raylib_cs", "Wrexo.Platform.Raylib")]
     public void A_library_is_named_only_inside_its_layer(string use, string home)
