@@ -255,9 +255,9 @@ internal sealed class EarCutter
         if (FlatRing || nt < 2) return;
         _flat.Clear();
         for (int t = 0; t < nt; t++) if (IsFlat(t)) _flat.Add(t);
-        // An outline made all of runs finer than the rounding (a circle of a hundred thousand points) has flat
-        // triangles everywhere and nothing rounder to turn them against.
-        if (_flat.Count == 0 || _flat.Count * 8 > nt) return;
+        // An outline made mostly of runs finer than the rounding (a circle of a hundred thousand points) has flat
+        // triangles everywhere and little rounder to turn them against.
+        if (_flat.Count == 0 || _flat.Count * 2 > nt) return;
         _sides.Clear();
         for (int i = 0; i < _outNode.Count; i++) _sides.TryAdd(SideKey(i), i);
         long allowance = 8L * nt + 64;
