@@ -14,9 +14,10 @@ internal sealed class EarCutter
     double[] _x = new double[64], _y = new double[64];
     int[] _tag = new int[64], _prev = new int[64], _next = new int[64], _prevZ = new int[64], _nextZ = new int[64], _z = new int[64];
     // Corners on straight runs, set aside before the ears are cut: per kept corner the first and last of those
-    // hanging on its side to the next kept corner (_side0, that corner), chained by _hang.
-    int[] _hangFirst = new int[64], _hangLast = new int[64], _hang = new int[64], _side0 = new int[64];
+    // hanging on its side to the next kept corner, chained by _hang; the sides that hold some, by their ends' tags.
+    int[] _hangFirst = new int[64], _hangLast = new int[64], _hang = new int[64];
     bool _hanging;
+    readonly Dictionary<long, int> _hangSides = new(PairKey.Instance);
     int _count;
     readonly List<int> _rings = [];
     readonly List<int> _out = [];
@@ -178,8 +179,15 @@ internal sealed class EarCutter
         }
         if (_hanging)
         {
+            // Looked up by the tags of the side's ends: splitting the ring later makes copies of its corners.
+            _hangSides.Clear();
             p = start;
-            do { _side0[p] = _next[p]; p = _next[p]; } while (p != start);
+            do
+            {
+                if (_hangFirst[p] >= 0) _hangSides.TryAdd(PairKey.Of(_tag[p], _tag[_next[p]]), p);
+                p = _next[p];
+            }
+            while (p != start);
         }
         return start;
     }
@@ -193,19 +201,19 @@ internal sealed class EarCutter
         {
             for (int k = 0; k < 3; k++)
             {
-                int i = 3 * t + k, u = _outNode[i], v = _outNode[3 * t + (k + 1) % 3], x = _outNode[3 * t + (k + 2) % 3];
-                if (_hangFirst[u] < 0 || _side0[u] != v) continue;
+                int u = _outNode[3 * t + k], v = _outNode[3 * t + (k + 1) % 3], x = _outNode[3 * t + (k + 2) % 3];
+                if (!_hangSides.Remove(PairKey.Of(_tag[u], _tag[v]), out int side)) continue;
                 // u, v, x becomes u, h1, x; h1, h2, x; ... hk, v, x, each counter-clockwise as the first was.
                 int from = u;
                 bool first = true;
-                for (int h = _hangFirst[u]; h >= 0; h = _hang[h])
+                for (int h = _hangFirst[side]; h >= 0; h = _hang[h])
                 {
                     if (first) { SetTriangle(t, from, h, x); first = false; }
                     else Emit(from, h, x);
                     from = h;
                 }
                 Emit(from, v, x);
-                _hangFirst[u] = -1;
+                _hangFirst[side] = -1;
                 // t is now u, h1, x: look at its sides again.
                 k = -1;
             }
@@ -255,9 +263,9 @@ internal sealed class EarCutter
         if (FlatRing || nt < 2) return;
         _flat.Clear();
         for (int t = 0; t < nt; t++) if (IsFlat(t)) _flat.Add(t);
-        // An outline made all of runs finer than the rounding (a circle of a hundred thousand points) has flat
-        // triangles everywhere and nothing rounder to turn them against.
-        if (_flat.Count == 0 || _flat.Count * 8 > nt) return;
+        // An outline made mostly of runs finer than the rounding (a circle of a hundred thousand points) has flat
+        // triangles everywhere and little rounder to turn them against.
+        if (_flat.Count == 0 || _flat.Count * 2 > nt) return;
         _sides.Clear();
         for (int i = 0; i < _outNode.Count; i++) _sides.TryAdd(SideKey(i), i);
         long allowance = 8L * nt + 64;
@@ -355,7 +363,7 @@ internal sealed class EarCutter
         int n = _x.Length * 2;
         Array.Resize(ref _x, n); Array.Resize(ref _y, n); Array.Resize(ref _tag, n); Array.Resize(ref _prev, n);
         Array.Resize(ref _next, n); Array.Resize(ref _prevZ, n); Array.Resize(ref _nextZ, n); Array.Resize(ref _z, n);
-        Array.Resize(ref _hangFirst, n); Array.Resize(ref _hangLast, n); Array.Resize(ref _hang, n); Array.Resize(ref _side0, n);
+        Array.Resize(ref _hangFirst, n); Array.Resize(ref _hangLast, n); Array.Resize(ref _hang, n);
     }
 
     void Remove(int p)
