@@ -35,6 +35,7 @@ public sealed class WindowHost
     /// <summary>Opens the window, runs until it closes, the game quits or the frame count is reached. Returns an exit code.</summary>
     public int Run()
     {
+        _o.startStep?.Invoke("window opening");
         var window = RaylibWindow.Open(_log, _o, out var why);
         if (window == null)
         {
