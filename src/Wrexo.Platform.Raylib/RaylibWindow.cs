@@ -28,30 +28,48 @@ internal sealed class RaylibWindow : IWindow
 
     RaylibWindow(LogHub log, WindowOptions o) { _log = log; _o = o; }
 
-    /// <summary>Opens the window for <paramref name="screen"/>'s wanted size (or the options'); null with the reason when it cannot.</summary>
-    public static RaylibWindow? Open(ScreenState screen, LogHub log, WindowOptions o, out string? why)
+    /// <summary>
+    /// Opens the window at the options' size, before the player's settings are known (the engine that reads them is
+    /// built meanwhile); <see cref="Adopt"/> then applies them. Null with the reason when it cannot open.
+    /// </summary>
+    public static RaylibWindow? Open(LogHub log, WindowOptions o, out string? why)
     {
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         why = DisplayCheck.WhyNoWindow(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
         if (why != null) return null;
-        bool vsync = o.targetFps > 0 && screen.vsync;
+        // vsync is on by default; Adopt turns it off when the player did
+        bool vsync = o.targetFps > 0;
         R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | (vsync ? RL.ConfigFlags.VSyncHint : 0));
-        bool fromSettings = screen.requestedWidth >= 320 && screen.requestedHeight >= 180 && o.sizeFromSettings;
-        int w0 = fromSettings ? screen.requestedWidth : o.width, h0 = fromSettings ? screen.requestedHeight : o.height;
         // a window larger than the screen dies inside the display server: open at a safe size, then grow to fit
-        R.InitWindow(Math.Min(w0, 1280), Math.Min(h0, 720), o.title);
+        R.InitWindow(Math.Min(o.width, 1280), Math.Min(o.height, 720), o.title);
         if (!R.IsWindowReady()) { why = "the display refused an OpenGL 3.3 window"; return null; }
         var win = new RaylibWindow(log, o);
-        (w0, h0) = win.FitToScreen(w0, h0);
         R.SetExitKey(RL.KeyboardKey.Null);
-        if (o.icon != null) SetIcon(o.icon);
         R.SetWindowMinSize(320, 180);
         win._appliedVsync = vsync;
-        win._appliedW = w0; win._appliedH = h0;
-        if (!o.sizeFromSettings) { screen.requestedWidth = w0; screen.requestedHeight = h0; }
         win._appliedCap = o.targetFps > 0 ? o.targetFps : 0;
         R.SetTargetFPS(win._appliedCap);
         return win;
+    }
+
+    /// <summary>
+    /// Applies what the engine read from the player's settings before the first frame: the window size
+    /// (<paramref name="screen"/>'s wanted size, or the options'), fitted to the screen, the vsync and the icon.
+    /// </summary>
+    public void Adopt(ScreenState screen)
+    {
+        bool vsync = _o.targetFps > 0 && screen.vsync;
+        if (vsync != _appliedVsync)
+        {
+            _appliedVsync = vsync;
+            if (vsync) R.SetWindowState(RL.ConfigFlags.VSyncHint); else R.ClearWindowState(RL.ConfigFlags.VSyncHint);
+        }
+        bool fromSettings = screen.requestedWidth >= 320 && screen.requestedHeight >= 180 && _o.sizeFromSettings;
+        int w0 = fromSettings ? screen.requestedWidth : _o.width, h0 = fromSettings ? screen.requestedHeight : _o.height;
+        (w0, h0) = FitToScreen(w0, h0);
+        if (_o.icon != null) SetIcon(_o.icon);
+        _appliedW = w0; _appliedH = h0;
+        if (!_o.sizeFromSettings) { screen.requestedWidth = w0; screen.requestedHeight = h0; }
     }
 
     /// <summary>The 2D drawing and input of this window (font atlases follow its size; the pointer jumps when it locks).</summary>

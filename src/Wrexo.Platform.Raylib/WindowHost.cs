@@ -15,21 +15,42 @@ using Wrexo.Platform.Logging;
 /// </summary>
 public sealed class WindowHost
 {
-    readonly Engine _engine;
+    readonly LogHub _log;
+    readonly Task<Engine> _pending;
     readonly WindowOptions _o;
+    Engine _engine = null!;
     readonly System.Diagnostics.Stopwatch _clock = new();
 
     /// <summary>Milliseconds each frame took from start to the end of drawing (benchmarks read it).</summary>
     public readonly List<float> frameMilliseconds = [];
 
-    public WindowHost(Engine engine, WindowOptions options) { _engine = engine; _o = options; }
+    public WindowHost(Engine engine, WindowOptions options) : this(engine.log, Task.FromResult(engine), options) { }
+
+    /// <summary>
+    /// A window for an engine still being built (on a worker: opening the window and its GL context is the longest
+    /// step of the start, and GL stays on this thread). The engine's settings are applied once it is there.
+    /// </summary>
+    public WindowHost(LogHub log, Task<Engine> engine, WindowOptions options) { _log = log; _pending = engine; _o = options; }
 
     /// <summary>Opens the window, runs until it closes, the game quits or the frame count is reached. Returns an exit code.</summary>
     public int Run()
     {
-        var window = RaylibWindow.Open(_engine.screen, _engine.log, _o, out var why);
-        if (window == null) { Console.Error.WriteLine($"could not open a window: {why}"); return 1; }
+        _o.startStep?.Invoke("window opening");
+        var window = RaylibWindow.Open(_log, _o, out var why);
+        if (window == null)
+        {
+            Console.Error.WriteLine($"could not open a window: {why}");
+            // the engine may still be writing the log or the settings: let it finish before the process ends
+            try { _pending.Wait(); } catch (AggregateException) { }
+            return 1;
+        }
+        _o.startStep?.Invoke("window open");
+        try { _engine = _pending.GetAwaiter().GetResult(); }
+        catch { window.Close(); throw; }
+        _o.startStep?.Invoke("engine handed over");
+        window.Adopt(_engine.screen);
         var backend = new RaylibBackend(window, _engine);
+        _o.startStep?.Invoke("renderer and audio");
         var mixer = AudioMixer.Of(_engine);
         MixdownAudioOutput? mixdown = null;
         var host = new GameHost(_engine, backend)
@@ -51,7 +72,9 @@ public sealed class WindowHost
         if (recorder != null) _engine.input.onFrameRead = recorder.Record;
 
         int code = 0;
-        if (!_engine.scenes.LoadNow(_o.scene))
+        bool loaded = _o.preparedScene != null ? _engine.scenes.LoadNow(_o.preparedScene) : _engine.scenes.LoadNow(_o.scene);
+        _o.startStep?.Invoke("scene loaded");
+        if (!loaded)
         {
             Console.Error.WriteLine($"wrexo: scene '{LogText.Escape(_o.scene)}' could not be loaded");
             code = 1;

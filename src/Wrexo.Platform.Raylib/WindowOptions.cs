@@ -2,11 +2,14 @@ namespace Wrexo.Platform.Raylib;
 
 using Wrexo.Platform.Input;
 using Wrexo.Platform.Rendering;
+using Wrexo.Platform.Scenes;
 
 /// <summary>How the window runs: what to load, how long, what to capture.</summary>
 public sealed class WindowOptions
 {
     public string scene = "";
+    /// <summary>The start scene already built (on the worker that made the engine); null: built from <see cref="scene"/>.</summary>
+    public PreparedScene? preparedScene;
     public int width = 1280, height = 720;
     public string title = "Wrexo";
     /// <summary>Run this many frames, then quit (null: until the window closes or the game quits).</summary>
@@ -27,4 +30,6 @@ public sealed class WindowOptions
     public Texture2D? icon;
     /// <summary>Called once, after the first frame has been drawn (start-up timing).</summary>
     public Action? firstFrame;
+    /// <summary>Called with the name of each step of the start as it ends (start-up timing).</summary>
+    public Action<string>? startStep;
 }

@@ -5,6 +5,7 @@ public static class Launcher
 {
     public static int Run(string[] args)
     {
+        StartTiming.Mark("runtime");
         var cl = CommandLine.Parse(args);
         var stdout = Console.Out;
         if (cl.error != null) { Console.Error.WriteLine($"wrexo: {LogText.Escape(cl.error)}"); return 2; }
@@ -38,10 +39,14 @@ public static class Launcher
             cl.scene ??= "GamePlay"; // a level is played in the gameplay scene
         }
 
-        engine = GameStartup.CreateEngine(cl, paths, log);
-        if (cl.analytics) return AnalyticsReport.Print(engine, stdout);
-
-        try { return cl.headless ? RunHeadless(cl, engine, script) : WindowRunner.Run(cl, engine, script, paths); }
+        try
+        {
+            // in a window the engine is built while the window opens; the script reads its screen only once playing
+            if (!cl.headless && !cl.analytics) return WindowRunner.Run(cl, () => engine = GameStartup.CreateEngine(cl, paths, log), log, script, paths);
+            engine = GameStartup.CreateEngine(cl, paths, log);
+            StartTiming.Mark("engine");
+            return cl.analytics ? AnalyticsReport.Print(engine, stdout) : RunHeadless(cl, engine, script);
+        }
         finally { log.FlushRepeats(); } // the last count of a message still repeating at quit
     }
 

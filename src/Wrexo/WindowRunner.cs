@@ -5,22 +5,18 @@ namespace Wrexo;
 /// <summary>Runs the game in a native window.</summary>
 public static class WindowRunner
 {
-    public static int Run(CommandLine cl, Engine engine, ScriptedInput? script, DataPaths paths)
+    /// <summary>
+    /// Opens the window on this thread while a worker builds the engine with <paramref name="createEngine"/> (the two
+    /// are the longest steps of the start and share nothing: no GL or window call is made off this thread).
+    /// </summary>
+    public static int Run(CommandLine cl, Func<Engine> createEngine, LogHub log, ScriptedInput? script, DataPaths paths)
     {
-        var scene = cl.scene ?? engine.scenes.library.BuildList.FirstOrDefault();
+        var scene = cl.scene ?? new ContentLibrary(GameStartup.FindContentRoot()).BuildList.FirstOrDefault();
         if (scene == null) { Console.Error.WriteLine("wrexo: no scene to start (the build list is empty)"); return 1; }
-        Engine.Current = engine;
-        engine.log.clock = () => engine.time.realtimeSinceStartup;
-        // the console stays quiet in a window unless something went wrong
-        if (!cl.verbose) engine.log.AddListener(e => { if (e.level >= LogLevel.Error) Console.Error.WriteLine(LogHub.Format(e)); });
-        // the player's options decide the window's mode and size before it opens
-        Wrexo.Game.GameOptions.Of(engine);
-        Wrexo.Game.KeyBindings.Of(engine);
-        var host = new WindowHost(engine, new WindowOptions
+        var options = new WindowOptions
         {
             sizeFromSettings = cl.window == null,
             audioOut = cl.audioOut,
-            icon = AppIcon.Draw(),
             width = cl.window?.w ?? 1280,
             height = cl.window?.h ?? 720,
             scene = scene,
@@ -29,10 +25,37 @@ public static class WindowRunner
             script = script,
             record = cl.record,
             dataDir = paths.dataDirectory,
-            firstFrame = () => StartTiming.LogFirstFrame(engine, scene),
+            startStep = StartTiming.Mark,
+        };
+        var pending = StartEngine(createEngine, cl.verbose, engine =>
+        {
+            options.icon = AppIcon.Draw();
+            options.firstFrame = () => StartTiming.LogFirstFrame(engine, scene);
+            // built here, activated on the main thread once the window and its host exist
+            options.preparedScene = engine.scenes.Build(scene);
+            StartTiming.Mark("scene built");
         });
+        var host = new WindowHost(log, pending, options);
         int code = host.Run();
-        if (cl.summary != null && !RunSummary.Write(engine, cl.summary)) code = code == 0 ? 1 : code;
+        if (pending.IsCompletedSuccessfully && cl.summary != null && !RunSummary.Write(pending.Result, cl.summary)) code = code == 0 ? 1 : code;
         return code;
     }
+
+    /// <summary>
+    /// Builds the engine on a worker with what the window needs from it before the first frame (the player's options
+    /// decide the window's mode and size; <paramref name="ready"/> adds the rest). The task hands it over complete.
+    /// </summary>
+    public static Task<Engine> StartEngine(Func<Engine> createEngine, bool verbose, Action<Engine>? ready = null) => Task.Run(() =>
+    {
+        var engine = createEngine();
+        Engine.Current = engine;
+        engine.log.clock = () => engine.time.realtimeSinceStartup;
+        // the console stays quiet in a window unless something went wrong
+        if (!verbose) engine.log.AddListener(e => { if (e.level >= LogLevel.Error) Console.Error.WriteLine(LogHub.Format(e)); });
+        Wrexo.Game.GameOptions.Of(engine);
+        Wrexo.Game.KeyBindings.Of(engine);
+        StartTiming.Mark("engine");
+        ready?.Invoke(engine);
+        return engine;
+    });
 }

@@ -67,19 +67,27 @@ public sealed class SceneSystem
     }
 
     /// <summary>Loads a scene at once (hosts at start-up, tests). False, with errors logged, if it could not be built.</summary>
-    public bool LoadNow(string name)
+    public bool LoadNow(string name) => LoadNow(Build(name));
+
+    /// <summary>
+    /// Reads and builds a scene without activating it or logging anything: it touches no engine state, so a host may
+    /// build its start scene on a worker while its window opens.
+    /// </summary>
+    public PreparedScene Build(string name)
     {
         var path = library.ScenePath(name);
-        if (!library.SceneExists(name))
-        {
-            Fail(name, [new ContentError(library.Relative(path), "", "", $"no scene named '{name}'")]);
-            return false;
-        }
+        if (!library.SceneExists(name)) return new PreparedScene(name, null, [new ContentError(library.Relative(path), "", "", $"no scene named '{name}'")]);
         var b = new SceneBuilder(library, library.Relative(path));
         try { b.BuildScene(path); }
         catch (Exception ex) { b.errors.Add(Unexpected(name, ex)); }
-        if (b.errors.Count > 0) { Fail(name, b.errors); return false; }
-        Activate(name, b);
+        return new PreparedScene(name, b, b.errors);
+    }
+
+    /// <summary>Activates a built scene at once; false, with its errors logged, if it could not be built.</summary>
+    public bool LoadNow(PreparedScene scene)
+    {
+        if (!scene.ok) { Fail(scene.name, scene.errors); return false; }
+        Activate(scene.name, scene.builder!);
         return true;
     }
 
