@@ -53,7 +53,8 @@ public static class RunSummary
                 else w.WriteNull("health");
                 w.WriteBoolean("levelComplete", GameConstants.isLevelComplete);
                 w.WriteBoolean("levelFail", GameConstants.isLevelFail);
-                w.WriteNumber("unlockedLevels", engine.settings.GetInt(GameConstants.unlockedLevels, 0));
+                // level 1 is open before anything is stored, as the level selection shows it
+                w.WriteNumber("unlockedLevels", engine.settings.GetInt(GameConstants.unlockedLevels, 1));
                 w.WriteNumber("frames", engine.time.frameCount);
                 w.WriteStartObject("components");
                 foreach (var (type, count) in CountActive(engine)) w.WriteNumber(type, count);

@@ -32,6 +32,15 @@ public class RunSummaryTests
     }
 
     [Fact]
+    public void A_fresh_profile_reports_level_one_open()
+    {
+        using var w = new TestWorld();
+        w.Load("""{"objects": [{"name": "Empty"}]}""");
+        using var doc = JsonDocument.Parse(RunSummary.ToJson(w.engine));
+        Assert.Equal(1, doc.RootElement.GetProperty("unlockedLevels").GetInt32());
+    }
+
+    [Fact]
     public void Summary_to_an_unwritable_place_fails_with_a_message_instead_of_throwing()
     {
         using var w = GamePlayFixture.Start(1);
