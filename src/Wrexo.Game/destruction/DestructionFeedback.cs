@@ -14,6 +14,8 @@ public sealed class DestructionFeedback : Component
     public SceneObject? hitEffect;
     /// <summary>Seconds the copied effect lives.</summary>
     public float effectLife = 1.2f;
+    /// <summary>Pooled effects built while the level loads (items share effects, so the largest count wins).</summary>
+    public int warmCopies = 16;
     /// <summary>Knock of a strike that does not break the item yet.</summary>
     public AudioClip? hitSound;
     /// <summary>The item's breaking voice (glass, wood, metal, plastic).</summary>
@@ -29,6 +31,7 @@ public sealed class DestructionFeedback : Component
     protected override void Awake()
     {
         _voice = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+        engine.pools.Warm(hitEffect, warmCopies);
     }
 
     /// <summary>A strike that counted but did not break the item.</summary>

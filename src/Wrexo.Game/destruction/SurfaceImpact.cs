@@ -10,6 +10,8 @@ public sealed class SurfaceImpact : Component
 {
     public SceneObject? effect;
     public float effectLife = 1f;
+    /// <summary>Pooled effects built while the level loads (many surfaces share one effect, so the largest count wins).</summary>
+    public int warmCopies = 48;
     public AudioClip? sound;
     public float volume = 0.5f;
     /// <summary>Mark left where the projectile landed, e.g. <c>{"prefab": "office/bullet-hole"}</c>.</summary>
@@ -20,6 +22,7 @@ public sealed class SurfaceImpact : Component
     protected override void Awake()
     {
         if (sound != null) _voice = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+        engine.pools.Warm(effect, warmCopies);
     }
 
     protected override void OnCollisionEnter(Collision collision)

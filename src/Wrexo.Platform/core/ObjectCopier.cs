@@ -9,12 +9,14 @@ namespace Wrexo.Platform.Core;
 /// </summary>
 internal static class ObjectCopier
 {
-    public static SceneObject Copy(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, bool pooled = false)
+    public static SceneObject Copy(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, bool pooled = false, bool dormant = false)
     {
         var engine = Engine.Current;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(original, map);
         root.name = original.name + "(Clone)";
+        // a copy built ahead of use stays inactive: no Awake or OnEnable until it is handed out
+        if (dormant) root.SetActiveSilently(false);
         foreach (var (from, to) in map)
             if (from is Component fc) CopyFields(fc, (Component)to, map);
 

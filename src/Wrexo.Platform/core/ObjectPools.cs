@@ -54,6 +54,26 @@ public sealed class ObjectPools
         return ObjectCopier.Copy(template, null, position, rotation, pooled: true);
     }
 
+    /// <summary>
+    /// Builds copies of <paramref name="template"/> ahead of use (while a level loads) until <paramref name="copies"/>
+    /// wait idle, so steady play does not build object trees. They stay inactive and get no message until
+    /// <see cref="Spawn"/> hands them out (Awake then, with the first OnEnable).
+    /// </summary>
+    public void Warm(SceneObject? template, int copies)
+    {
+        if (template == null || template.isDestroyed || template.pool != null) return;
+        copies = Math.Min(copies, capacity);
+        int idle = IdleCount(template);
+        if (idle >= copies) return;
+        if (!_idle.TryGetValue(template, out var stack)) _idle[template] = stack = new Stack<SceneObject>(copies);
+        for (; idle < copies; idle++)
+        {
+            var o = ObjectCopier.Copy(template, null, null, null, pooled: true, dormant: true);
+            o.pool!.idle = true;
+            stack.Push(o);
+        }
+    }
+
     void Reuse(SceneObject o, Vector3 position, Quaternion rotation)
     {
         var link = o.pool!;

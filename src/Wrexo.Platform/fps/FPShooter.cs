@@ -36,6 +36,8 @@ public class FPShooter : FPComponent
     /// whose components act in OnDestroy, which a pooled round never receives.
     /// </summary>
     public bool reuseRounds = true;
+    /// <summary>Pooled rounds built while the weapon wakes, so sustained fire does not build them mid-play.</summary>
+    public int warmCopies = 32;
     /// <summary>Shot sound (the audio source on this object when unset).</summary>
     public AudioSource? sound;
 
@@ -49,6 +51,7 @@ public class FPShooter : FPComponent
     {
         sound ??= GetComponent<AudioSource>();
         muzzleFlash?.SetActive(false);
+        if (reuseRounds) engine.pools.Warm(projectilePrefab, warmCopies);
     }
 
     /// <summary>Sets the fire position for this frame (otherwise the spawn point is used).</summary>

@@ -51,6 +51,10 @@ public sealed partial class PhysicsWorld
         var kx = x.Handle.Data.Key; var ky = y.Handle.Data.Key;
         return kx.Key1 != ky.Key1 ? kx.Key1.CompareTo(ky.Key1) : kx.Key2.CompareTo(ky.Key2);
     };
+    /// <summary>Collision messages queued or being delivered, and those free for reuse.</summary>
+    readonly List<Collision> _sentCollisions = [];
+    readonly Stack<Collision> _freeCollisions = new();
+    int _dispatchDepth;
 
     static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -270,22 +274,42 @@ public sealed partial class PhysicsWorld
         var second = myCollider != null && myCollider.IsAttached && myCollider.gameObject != target ? myCollider.gameObject : null;
         bool wantsMain = Receives(target, kind), wantsSecond = second != null && Receives(second, kind);
         if (!wantsMain && !wantsSecond) return;
-        var contacts = new ContactPoint[pair.points.Count];
+        var col = RentCollision(otherCollider);
+        var contacts = col.ContactsOfLength(pair.points.Count);
         for (int i = 0; i < contacts.Length; i++)
         {
             var p = pair.points[i];
             if (!receiverIsHi) p.normal = -p.normal;
             contacts[i] = p;
         }
-        var col = new Collision
-        {
-            collider = otherCollider,
-            contacts = contacts,
-            relativeVelocity = other.preVelocity * (other.isStatic ? 0f : 1f) - me.preVelocity * (me.isStatic ? 0f : 1f),
-            impulse = receiverIsHi ? pair.impulseOnHi : -pair.impulseOnHi,
-        };
+        col.relativeVelocity = other.preVelocity * (other.isStatic ? 0f : 1f) - me.preVelocity * (me.isStatic ? 0f : 1f);
+        col.impulse = receiverIsHi ? pair.impulseOnHi : -pair.impulseOnHi;
         if (wantsMain) _events.Add(new PendingEvent(kind, target, otherCollider, col, 0f));
         if (wantsSecond) _events.Add(new PendingEvent(kind, second!, otherCollider, col, 0f));
+    }
+
+    /// <summary>
+    /// A message object for one queued collision. It is handed back only when every queued message has been delivered
+    /// (after the outermost delivery), so no handler sees its argument change during its call.
+    /// </summary>
+    Collision RentCollision(Collider other)
+    {
+        Collision col;
+        if (_freeCollisions.Count > 0) { col = _freeCollisions.Pop(); col.collider = other; }
+        else col = new Collision { collider = other };
+        _sentCollisions.Add(col);
+        return col;
+    }
+
+    void ReturnCollisions()
+    {
+        foreach (var col in _sentCollisions)
+        {
+            col.collider = null!; // a kept message must not hold on to a scene that may be gone
+            col.contacts = [];
+            _freeCollisions.Push(col);
+        }
+        _sentCollisions.Clear();
     }
 
     static bool Receives(SceneObject o, EventKind kind)
@@ -414,44 +438,50 @@ public sealed partial class PhysicsWorld
     /// <summary>Delivers the step's messages; an exception in one handler is logged and the rest still run.</summary>
     void Dispatch()
     {
-        for (int i = 0; i < _events.Count; i++)
+        _dispatchDepth++;
+        try
         {
-            var e = _events[i];
-            var o = e.target;
-            if (o.isDestroyed || !o.activeInHierarchy) continue;
-            var comps = o.components;
-            int n = comps.Count;
-            for (int k = 0; k < n && k < comps.Count; k++)
+            for (int i = 0; i < _events.Count; i++)
             {
-                var c = comps[k];
-                if (c.isDestroyed) continue;
-                var m = c.messages;
-                try
+                var e = _events[i];
+                var o = e.target;
+                if (o.isDestroyed || !o.activeInHierarchy) continue;
+                var comps = o.components;
+                int n = comps.Count;
+                for (int k = 0; k < n && k < comps.Count; k++)
                 {
-                    switch (e.kind)
+                    var c = comps[k];
+                    if (c.isDestroyed) continue;
+                    var m = c.messages;
+                    try
                     {
-                        case EventKind.TriggerEnter when m.TriggerEnter: c.CallOnTriggerEnter(e.other!); break;
-                        case EventKind.TriggerExit when m.TriggerExit: c.CallOnTriggerExit(e.other!); break;
-                        case EventKind.CollisionEnter when m.CollisionEnter: c.CallOnCollisionEnter(e.collision!); break;
-                        case EventKind.CollisionStay when m.CollisionStay: c.CallOnCollisionStay(e.collision!); break;
-                        case EventKind.CollisionExit when m.CollisionExit: c.CallOnCollisionExit(e.collision!); break;
-                        case EventKind.JointBreak when m.JointBreak: c.CallOnJointBreak(e.force); break;
+                        switch (e.kind)
+                        {
+                            case EventKind.TriggerEnter when m.TriggerEnter: c.CallOnTriggerEnter(e.other!); break;
+                            case EventKind.TriggerExit when m.TriggerExit: c.CallOnTriggerExit(e.other!); break;
+                            case EventKind.CollisionEnter when m.CollisionEnter: c.CallOnCollisionEnter(e.collision!); break;
+                            case EventKind.CollisionStay when m.CollisionStay: c.CallOnCollisionStay(e.collision!); break;
+                            case EventKind.CollisionExit when m.CollisionExit: c.CallOnCollisionExit(e.collision!); break;
+                            case EventKind.JointBreak when m.JointBreak: c.CallOnJointBreak(e.force); break;
+                        }
                     }
-                }
-                catch (Exception ex)
-                {
-                    _engine.LogException(ex, c, e.kind switch
+                    catch (Exception ex)
                     {
-                        EventKind.TriggerEnter => "OnTriggerEnter",
-                        EventKind.TriggerExit => "OnTriggerExit",
-                        EventKind.CollisionEnter => "OnCollisionEnter",
-                        EventKind.CollisionStay => "OnCollisionStay",
-                        EventKind.CollisionExit => "OnCollisionExit",
-                        _ => "OnJointBreak",
-                    });
+                        _engine.LogException(ex, c, e.kind switch
+                        {
+                            EventKind.TriggerEnter => "OnTriggerEnter",
+                            EventKind.TriggerExit => "OnTriggerExit",
+                            EventKind.CollisionEnter => "OnCollisionEnter",
+                            EventKind.CollisionStay => "OnCollisionStay",
+                            EventKind.CollisionExit => "OnCollisionExit",
+                            _ => "OnJointBreak",
+                        });
+                    }
                 }
             }
         }
+        finally { _dispatchDepth--; }
         _events.Clear();
+        if (_dispatchDepth == 0) ReturnCollisions();
     }
 }

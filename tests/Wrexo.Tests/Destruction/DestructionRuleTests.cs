@@ -169,11 +169,12 @@ public sealed class DestructionRuleTests
         Shots.Fire(new Vector3(0.3f, 1.4f, -1f), new Vector3(0.3f, 1.4f, 2f));
         w.host.StepUntil(() => w.engine.Find("Dust(Clone)") != null, 20, "dust appears");
         var dust = w.engine.Find("Dust(Clone)")!;
+        int waiting = w.engine.pools.IdleCount(dust.pool!.template); // copies built ahead while the level loaded
         Assert.InRange(dust.transform.position.Z, 1.85f, 1.97f);
         Assert.InRange(dust.transform.position.Y, 1.3f, 1.5f);
         Assert.True(dust.GetComponent<ParticleSystem>()!.particleCount > 0);
         w.Step(80);
         Assert.False(dust.activeInHierarchy); // back in its pool, to be reused by the next strike
-        Assert.Equal(1, w.engine.pools.IdleCount(dust.pool!.template));
+        Assert.Equal(waiting + 1, w.engine.pools.IdleCount(dust.pool!.template));
     }
 }

@@ -34,6 +34,10 @@ public sealed class CollisionTests
         w.host.StepUntil(() => bench.collisionExit > 0, 60, "bench leaves the ground");
         w.Step(10);
         Assert.Equal((1, 1, 1, 1), (bench.collisionEnter, bench.collisionExit, ground.collisionEnter, ground.collisionExit));
+        // the world reuses its messages for the stays and the exit; the probe's copy of the enter is left alone
+        Assert.Equal("Ground", hit.collider.name);
+        Assert.NotEmpty(hit.contacts);
+        Assert.All(hit.contacts, c => Assert.True(c.normal.Y > 0.9f));
         Assert.Equal(0f, rb.centerOfMass.X, 3);
     }
 

@@ -5,6 +5,7 @@ public sealed class PhysicsProbe : Component
 {
     public int triggerEnter, triggerExit, collisionEnter, collisionStay, collisionExit, jointBreaks;
     public float lastBreakForce;
+    /// <summary>A copy: the world reuses the message itself once the step's messages are delivered.</summary>
     public Collision? lastEnter;
     public readonly List<string> log = [];
     public bool throwOnEnter;
@@ -23,7 +24,7 @@ public sealed class PhysicsProbe : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        collisionEnter++; lastEnter = collision; log.Add("center " + collision.collider.name);
+        collisionEnter++; lastEnter = collision.Copy(); log.Add("center " + collision.collider.name);
         if (throwOnEnter) throw new InvalidOperationException("probe failure");
     }
 

@@ -125,6 +125,34 @@ public sealed class PoolReuseTests
         Assert.Equal(1, fresh.GetComponent<PoolProbe>()!.awakes);
     }
 
+    [Fact]
+    public void Warmed_copies_wait_without_messages_and_are_handed_out_as_new_ones()
+    {
+        using var w = World();
+        var pools = w.engine.pools;
+        pools.Warm(Template(w), 3);
+        pools.Warm(Template(w), 2); // a second spawner sharing the template asks for fewer: nothing more is built
+        Assert.Equal(3, pools.IdleCount(Template(w)));
+        var waiting = w.engine.allObjects.Where(o => o.name == "Probe(Clone)").ToList();
+        Assert.Equal(3, waiting.Count);
+        Assert.All(waiting, o => Assert.False(o.activeInHierarchy));
+        Assert.All(waiting, o => Assert.Equal(0, o.GetComponent<PoolProbe>()!.awakes));
+        w.Step(3);
+        Assert.Equal(2f, waiting[0].GetComponent<PoolProbe>()!.fuel); // no Update while waiting
+
+        int built = pools.copiesBuilt;
+        var round = pools.Spawn(Template(w), new Vector3(0, 2, 0), Quaternion.Identity);
+        w.Step(2);
+        Assert.Contains(round, waiting);
+        Assert.Equal(built, pools.copiesBuilt);
+        var probe = round.GetComponent<PoolProbe>()!;
+        Assert.Equal((1, 1, 1), (probe.awakes, probe.enables, probe.starts));
+        Assert.True(round.activeInHierarchy);
+        Assert.True(round.GetComponent<Rigidbody>()!.body != null);
+        Assert.True(Vector3.Distance(round.transform.position, new Vector3(0, 2, 0)) < 1e-4f);
+        Assert.Equal(2, pools.IdleCount(Template(w)));
+    }
+
     public static TheoryData<string> Unkept => new() { "a component of it was destroyed", "the pool is full" };
 
     [Theory]

@@ -11,6 +11,8 @@ public sealed class HitReaction : Component
     /// <summary>Effect template copied at the strike point and removed after <see cref="effectLife"/> seconds.</summary>
     public SceneObject? effect;
     public float effectLife = 1.2f;
+    /// <summary>Pooled effects built while the level loads (units share effects, so the largest count wins).</summary>
+    public int warmCopies = 16;
     /// <summary>Shown for <see cref="flashTime"/> seconds on each strike (an emissive shell or tint).</summary>
     public SceneObject? flash;
     public float flashTime = 0.09f;
@@ -24,6 +26,7 @@ public sealed class HitReaction : Component
     {
         _voice = GetComponent<AudioSource>();
         flash?.SetActive(false);
+        engine.pools.Warm(effect, warmCopies);
     }
 
     protected override void OnTriggerEnter(Collider other)
