@@ -17,15 +17,19 @@ public sealed class AimBot : IInputSource
     public DestructionScript? target;
     readonly Dictionary<DestructionScript, int> _given = [];
     readonly HashSet<DestructionScript> _givenUp = [];
-    int _targetFrames;
+    // frames spent on each item since the score last rose: flipping between two items that both cannot be hit does
+    // not start their counts afresh, so both are given up in time
+    readonly Dictionary<DestructionScript, int> _spent = [];
+    int _spentScore;
     int _aimedFrames, _scoreWhenAimed;
     FPEventHandler? _handler;
     public int shotsHeld, framesWalking;
     int _frame;
     readonly WalkGrid? _grid;
     List<int>? _path;
-    int _pathAt, _pathFrame, _stuckFrames;
-    Vector3 _lastFeet;
+    int _pathAt, _pathFrame, _nearFrame, _farFrame, _walkedFrame = -1000;
+    Vector3 _nearFeet, _farFeet;
+    readonly Dictionary<int, int> _blocked = [];
 
     /// <summary>Opens with the rocket launcher, aimed at the thickest clusters of items, and goes to the rifle once it is empty.</summary>
     public bool rockets;
@@ -88,16 +92,26 @@ public sealed class AimBot : IInputSource
     Vector3? Waypoint()
     {
         var feet = _player.transform.position;
-        _stuckFrames = Vector3.DistanceSquared(feet, _lastFeet) < 0.0004f ? _stuckFrames + 1 : 0;
-        _lastFeet = feet;
-        if (_path == null || _pathAt >= _path.Count || _frame - _pathFrame > 120 || _stuckFrames > 30)
+        // progress over a while, not per frame: pushing against debris jitters the capsule, and a bot sliding to and fro
+        // along an obstacle moves without getting anywhere; a short pause (a reload, a guard) does not reset it
+        if (_frame - _walkedFrame > 30) { _nearFeet = _farFeet = feet; _nearFrame = _farFrame = _frame; }
+        if (Vector3.DistanceSquared(feet, _nearFeet) > 0.3f * 0.3f) { _nearFeet = feet; _nearFrame = _frame; }
+        if (Vector3.DistanceSquared(feet, _farFeet) > 1.2f * 1.2f) { _farFeet = feet; _farFrame = _frame; }
+        _walkedFrame = _frame;
+        bool stuck = _frame - _nearFrame > 90 || _frame - _farFrame > 300;
+        if (stuck && _path != null)
+        {
+            // something the grid did not know of (fallen halves, pushed furniture) blocks the next spots: walk round them for a while
+            for (int i = _pathAt; i < Math.Min(_pathAt + 3, _path.Count); i++) _blocked[_path[i]] = _frame + 1200;
+        }
+        if (stuck) { _nearFeet = _farFeet = feet; _nearFrame = _farFrame = _frame; }
+        if (_path == null || _pathAt >= _path.Count || _frame - _pathFrame > 120 || stuck)
         {
             int from = _grid!.Nearest(feet);
             // a spot from which an intact item is in sight, a few steps on from here so the walk gets somewhere
-            _path = _grid.PathTo(from, c => c != from && _seen![c].Any(Alive));
+            _path = _grid.PathTo(from, c => c != from && _seen![c].Any(Alive), c => !(_blocked.TryGetValue(c, out var until) && until > _frame));
             _pathAt = 1;
             _pathFrame = _frame;
-            _stuckFrames = 0;
         }
         if (_path == null) return null;
         while (_pathAt < _path.Count - 1)
@@ -106,10 +120,15 @@ public sealed class AimBot : IInputSource
             if (d.X * d.X + d.Z * d.Z > 0.6f * 0.6f) break;
             _pathAt++;
         }
-        // look a metre down the path, so a step past a spot does not turn the bot round
-        int ahead = Math.Min(_pathAt + 2, _path.Count - 1);
+        // look a metre down the path, so a step past a spot does not turn the bot round; not round a corner, where the
+        // straight line to the spot beyond cuts through what the path goes round
+        int ahead = _pathAt;
+        while (ahead < Math.Min(_pathAt + 2, _path.Count - 1) && Straight(_path, ahead)) ahead++;
         return _pathAt < _path.Count ? _grid!.cells[_path[ahead]] : null;
     }
+
+    bool Straight(List<int> path, int i) =>
+        i > 0 && Vector3.DistanceSquared(_grid!.cells[path[i + 1]] - _grid.cells[path[i]], _grid.cells[path[i]] - _grid.cells[path[i - 1]]) < 0.01f;
 
     /// <summary>Shoots back at a living guard in sight before it wears the player down.</summary>
     public bool huntGuards;
@@ -197,7 +216,7 @@ public sealed class AimBot : IInputSource
         if (huntGuards && Guard() is { } guard) { Shoot(s, guard.transform.position + new Vector3(0, 1.25f, 0), frame); return; }
         var all = _engine.FindObjectsOfType<DestructionScript>().Where(Alive).ToList();
         if (all.Count == 0) return;
-        if (target != null && (_aimedFrames > 90 || _targetFrames > 180) && GameConstants.score == _scoreWhenAimed)
+        if (target != null && (_aimedFrames > 90 || _spent.GetValueOrDefault(target) > 180) && GameConstants.score == _scoreWhenAimed)
         {
             // shots do not reach it from here: try others, come back later; the second time, for good
             if (_given.ContainsKey(target)) _givenUp.Add(target);
@@ -222,7 +241,6 @@ public sealed class AimBot : IInputSource
             if (target != before)
             {
                 _aimedFrames = 0;
-                _targetFrames = 0;
                 _scoreWhenAimed = GameConstants.score;
             }
         }
@@ -248,8 +266,9 @@ public sealed class AimBot : IInputSource
                 shotsHeld++;
                 _aimedFrames++;
             }
-            _targetFrames++;
-            if (GameConstants.score != _scoreWhenAimed) { _scoreWhenAimed = GameConstants.score; _aimedFrames = 0; _targetFrames = 0; }
+            if (GameConstants.score != _spentScore) { _spentScore = GameConstants.score; _spent.Clear(); }
+            _spent[target] = _spent.GetValueOrDefault(target) + 1;
+            if (GameConstants.score != _scoreWhenAimed) { _scoreWhenAimed = GameConstants.score; _aimedFrames = 0; }
         }
         else if (MathF.Abs(yaw) < 40f) { s.keys.Add(Key.W); framesWalking++; }
     }

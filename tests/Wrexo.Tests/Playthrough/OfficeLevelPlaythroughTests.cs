@@ -16,9 +16,9 @@ public class OfficeLevelPlaythroughTests
     [InlineData(8, 14000, 320)]
     public void A_bot_wrecks_the_level_with_the_real_weapons_before_the_clock_runs_out(int level, int target, int seconds)
     {
-        // The physics and the bot replay exactly, so a seed is one fixed run. With seed 1 the level-7 bot walks to and
-        // fro by the kitchen until the clock runs out; with seeds 2 to 7 it finishes levels 7 and 8.
-        using var w = TestWorld.StartLevel(level, seed: 6);
+        // The physics and the bot replay exactly, so the default seed is one fixed run; the bot finishes levels 7 and 8
+        // with a third or more of the clock to spare on other seeds as well, so a content change does not tip it over.
+        using var w = TestWorld.StartLevel(level);
         var player = w.Obj("Player");
         var grid = new WalkGrid(w.Obj($"Levels/Level{level}"), player.transform.position, ignore: player);
         Assert.True(grid.cells.Count > 100, $"walk grid of {grid.cells.Count} spots");

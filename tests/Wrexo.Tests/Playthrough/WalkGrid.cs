@@ -72,8 +72,11 @@ public sealed class WalkGrid
         return best;
     }
 
-    /// <summary>Cells from <paramref name="from"/> to the first cell that <paramref name="goal"/> accepts (breadth first), or null.</summary>
-    public List<int>? PathTo(int from, Func<int, bool> goal)
+    /// <summary>
+    /// Cells from <paramref name="from"/> to the first cell that <paramref name="goal"/> accepts (breadth first), only
+    /// through cells <paramref name="passable"/> lets through, or null.
+    /// </summary>
+    public List<int>? PathTo(int from, Func<int, bool> goal, Func<int, bool>? passable = null)
     {
         if (from < 0) return null;
         var prev = new int[cells.Count];
@@ -91,7 +94,7 @@ public sealed class WalkGrid
                 path.Reverse();
                 return path;
             }
-            foreach (var n in _links[c]) if (prev[n] == -2) { prev[n] = c; q.Enqueue(n); }
+            foreach (var n in _links[c]) if (prev[n] == -2 && passable?.Invoke(n) != false) { prev[n] = c; q.Enqueue(n); }
         }
         return null;
     }
