@@ -129,11 +129,94 @@ internal sealed class EarCutter
             _invSize = size > 0 ? 32767.0 / size : 0;
             if (!(_invSize > 0) || !double.IsFinite(_invSize)) _hashed = false;
         }
+        bool retry = _rings.Count == 2 && total <= MaxPinchRetry && Near > 0;
+        if (retry) Save(total);
         outer = SetStraightAside(outer);
         EarcutLinked(outer, 0);
         HangStraight();
         Unflatten();
+        if (LeftOpen > 0 && retry) RetryPinched(total, _rings[0]);
         return LeftOpen == 0;
+    }
+
+    // The retry tests every corner against every side: only outlines up to this size get it.
+    const int MaxPinchRetry = 4096;
+    double[] _saveX = [], _saveY = [];
+    int[] _saveTag = [], _savePrev = [], _saveNext = [];
+
+    void Save(int n)
+    {
+        if (_saveX.Length < n)
+        {
+            int m = Math.Max(n, 2 * _saveX.Length);
+            _saveX = new double[m]; _saveY = new double[m]; _saveTag = new int[m]; _savePrev = new int[m]; _saveNext = new int[m];
+        }
+        Array.Copy(_x, _saveX, n); Array.Copy(_y, _saveY, n); Array.Copy(_tag, _saveTag, n);
+        Array.Copy(_prev, _savePrev, n); Array.Copy(_next, _saveNext, n);
+    }
+
+    /// <summary>
+    /// An outline that touches itself (a reflex corner on another of its sides, within the rounding of the cut
+    /// points, or a hair across it) has no ear cut that closes it. It is split there into two outlines, joined by
+    /// the flat triangle of that side and the corner, and each is cut on its own from the outline as it was given.
+    /// </summary>
+    void RetryPinched(int n, int start)
+    {
+        Array.Copy(_saveX, _x, n); Array.Copy(_saveY, _y, n); Array.Copy(_saveTag, _tag, n);
+        Array.Copy(_savePrev, _prev, n); Array.Copy(_saveNext, _next, n);
+        for (int i = 0; i < n; i++) { _prevZ[i] = -1; _nextZ[i] = -1; _z[i] = 0; }
+        _count = n;
+        _out.Clear();
+        _outNode.Clear();
+        LeftOpen = 0;
+        _hanging = false;
+        _hashed = false;
+        _straight = Straight;
+        _resets = 0;
+        _budget = _budgetPerPass;
+        var rings = new List<int> { start };
+        for (int r = 0; r < rings.Count; r++)
+        {
+            int split;
+            while ((split = SplitAtPinch(rings[r])) >= 0) rings.Add(split);
+        }
+        foreach (int ring in rings)
+        {
+            _straight = Straight;
+            _budget = _budgetPerPass;
+            EarcutLinked(FilterPoints(ring), 0, index: false);
+        }
+        Unflatten();
+    }
+
+    /// <summary>Splits the ring at its first reflex corner that lies on another side; returns the new ring, or -1.</summary>
+    int SplitAtPinch(int start)
+    {
+        int p = start;
+        do
+        {
+            int pp = _prev[p], pn = _next[p];
+            if (Area(pp, p, pn) > 0)
+            {
+                for (int s = pn; s != pp; s = _next[s])
+                {
+                    int t = _next[s];
+                    double ex = _x[t] - _x[s], ey = _y[t] - _y[s], qx = _x[p] - _x[s], qy = _y[p] - _y[s];
+                    double len2 = ex * ex + ey * ey, along = qx * ex + qy * ey, cross = qx * ey - qy * ex;
+                    if (!(along > 0 && along < len2 && cross * cross <= Near * Near * len2)) continue;
+                    // s, t, p closes the side; s, p, ... and p', t, ... are the two outlines left.
+                    Emit(s, t, p);
+                    int p2 = Insert(_x[p], _y[p], _tag[p], -1);
+                    _next[s] = p; _prev[p] = s;
+                    _next[p2] = t; _prev[t] = p2;
+                    _next[pp] = p2; _prev[p2] = pp;
+                    return p2;
+                }
+            }
+            p = pn;
+        }
+        while (p != start);
+        return -1;
     }
 
     /// <summary>

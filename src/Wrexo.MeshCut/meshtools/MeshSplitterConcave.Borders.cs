@@ -42,7 +42,8 @@ public sealed partial class MeshSplitterConcave
         }
         _linkTolerance = tol;
         _closingEdges = n;
-        var grid = new WeldGrid(tol);
+        // Each point is the end of two edges on a closed outline.
+        var grid = new WeldGrid(tol, n + 16);
         foreach (var e in _edges)
         {
             if (byIndex)
@@ -233,10 +234,15 @@ public sealed partial class MeshSplitterConcave
         return Math.Atan2(ax * by - ay * bx, ax * bx + ay * by);
     }
 
+    // Kept between cuts: a large outline would otherwise grow a new table step by step every time.
+    readonly Dictionary<long, int> _openEdges = new(PairKey.Instance);
+
     /// <summary>Drops each edge together with an edge running exactly back along it.</summary>
     void CancelReversed(bool[] used)
     {
-        var open = new Dictionary<long, int>(PairKey.Instance);
+        var open = _openEdges;
+        open.Clear();
+        open.EnsureCapacity(_edges.Count);
         for (int i = 0; i < _edges.Count; i++)
         {
             if (used[i]) continue;

@@ -18,10 +18,20 @@ internal sealed class WeldGrid
     int[] _root = new int[64];
     int _count;
 
-    public WeldGrid(double tolerance)
+    public WeldGrid(double tolerance) : this(tolerance, 0) { }
+
+    /// <summary>Sized for about <paramref name="points"/> points up front, so a large cut does not grow the table step by step.</summary>
+    public WeldGrid(double tolerance, int points)
     {
         _tol = tolerance > 0 && double.IsFinite(tolerance) ? tolerance : 0;
         _inv = _tol > 0 ? 1.0 / (4 * _tol) : 0;
+        if (points > 64)
+        {
+            int n = (int)Math.Min(1 << 30, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)points));
+            _x = new double[n]; _y = new double[n]; _z = new double[n]; _next = new int[n]; _root = new int[n];
+            _keys = new long[2 * n];
+            _heads = new int[2 * n];
+        }
         Array.Fill(_heads, -1);
     }
 

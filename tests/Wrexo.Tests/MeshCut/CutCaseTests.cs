@@ -130,6 +130,11 @@ public class CutCaseTests
             new(-0.009494925f, -0.34329113f, 0.6634606f, -0.6647414f), new(0.8269712f, 1.2093266f, 0.7277906f),
             new(2.5470922f, -1.5087998f, 0.4876718f), new(0.9898884f, 0.1142191f, -0.08411378f),
             new(0.56415963f, 0.5969447f, 0.35300767f, -0.44806987f), true, 0),
+        // two islands; one is a sliver whose reflex corner lies a hair across its other side: it touches itself
+        new("torus piece whose section touches itself at the first re-cut", () => CutShapes.Torus(17, 5, 1f, 0.3f), new(-1.9980567f, 0.44874477f, -1.2348669f),
+            new(0.1621392f, -0.44324383f, -0.6836077f, -0.55671036f), new(0.30505875f, 1.224371f, 0.6582082f),
+            new(-1.7673323f, 0.815519f, -1.2626272f), new(-0.76516503f, 0.64382553f, -0.0033300756f),
+            new(-0.0018365859f, 0f, 0.4219998f, 0.90659404f), false, 3),
     ];
 
     public static TheoryData<string, bool> ReCutNames()
