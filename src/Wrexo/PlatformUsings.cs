@@ -1,4 +1,4 @@
-// Every platform layer, for this project's files.
+// The platform layers this project's files use (the build reports one that is no longer needed).
 global using Wrexo.Platform.Analytics;
 global using Wrexo.Platform.Audio;
 global using Wrexo.Platform.Content;
