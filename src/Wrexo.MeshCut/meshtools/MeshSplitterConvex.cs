@@ -6,8 +6,8 @@ namespace Cleavo.MeshTools;
 /// <summary>
 /// Cuts a mesh whose cross-section is convex. Triangles crossing the plane are split; the cut points (and vertices
 /// lying on the plane), each kept once, are ordered by angle around their centroid from their lowest point (in the
-/// cutter's x/z frame)
-/// and the outline is filled by ear cutting, every point kept so the cap meets the walls without cracks: the upper
+/// cutter's x/z frame), or along the section's segments where they make one ring through them all, and the outline
+/// is filled by ear cutting, every point kept so the cap meets the walls without cracks: the upper
 /// piece's cap faces against the plane normal, the lower's along it.
 /// </summary>
 public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
@@ -39,6 +39,9 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
     readonly List<double> _capX = [], _capY = [];
     // Points of the cut dropped as one with a kept point: the dropped vertex and the kept point's position in capInds.
     readonly List<int> _merged = [];
+    // The section's segments, as pairs of positions in capInds: where the outline is not convex after all (a vertex
+    // counted on the plane standing a hair off it, next to cut points of slivers), they give its order.
+    readonly List<int> _segments = [];
     double[] _side = [];
     sbyte[] _cls = [];
     readonly EarCutter _ears = new();
@@ -66,6 +69,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
     {
         capInds.Clear();
         _merged.Clear();
+        _segments.Clear();
         _capX.Clear();
         _capY.Clear();
         _frame = new CapFrame(_mesh, _splitRotation);
@@ -90,8 +94,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
 
     void ICutTriangles.Boundary(int from, int to)
     {
-        AddCapIndex(from);
-        AddCapIndex(to);
+        Segment(AddCapIndex(from), AddCapIndex(to));
     }
 
     /// <summary>The point where the plane crosses the edge u..v, made from the same end by both triangles on the edge.</summary>
@@ -104,8 +107,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
         int a = offset % 3, b = (offset + 1) % 3, c = (offset + 2) % 3;
         int cutA = Cut(tri[a], tri[b]);
         int cutB = Cut(tri[b], tri[c]);
-        AddCapIndex(cutA);
-        AddCapIndex(cutB);
+        Segment(AddCapIndex(cutA), AddCapIndex(cutB));
         smallTri[0] = cutA; smallTri[1] = tri[b]; smallTri[2] = cutB;
         bigTri[0] = tri[a]; bigTri[1] = cutA; bigTri[2] = cutB;
         bigTri[3] = tri[a]; bigTri[4] = cutB; bigTri[5] = tri[c];
@@ -121,8 +123,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
         var tri = triIndicies;
         int a = offset % 3, b = (offset + 1) % 3, c = (offset + 2) % 3;
         int cut = Cut(tri[a], tri[b]);
-        AddCapIndex(cut);
-        AddCapIndex(tri[c]);
+        Segment(AddCapIndex(cut), AddCapIndex(tri[c]));
         smallTri[0] = tri[a]; smallTri[1] = cut; smallTri[2] = tri[c];
         bigTri[0] = cut; bigTri[1] = tri[b]; bigTri[2] = tri[c];
         bool upper = _cls[tri[a]] > 0;
@@ -134,7 +135,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
     /// Keeps a point of the cut (a created vertex, or a source vertex lying on the plane) unless one within the
     /// tolerance (a millionth of the mesh's extent, per axis, in the cutter's frame) is already kept.
     /// </summary>
-    public void AddCapIndex(int index)
+    public int AddCapIndex(int index)
     {
         _frame ??= new CapFrame(_mesh, _splitRotation);
         _weld ??= new WeldGrid(_frame.Tolerance);
@@ -148,22 +149,75 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
                 if (Math.Abs(px - x) <= tol && Math.Abs(py - y) <= tol && Math.Abs(pz - z) <= tol)
                 {
                     _merged.Add(index); _merged.Add(i);
-                    return;
+                    return i;
                 }
             }
             capInds.Add(index);
             _capX.Add(x); _capY.Add(y);
-            return;
+            return capInds.Count - 1;
         }
         int before = _weld.Count;
         int id = _weld.Weld(x, y, z);
         if (id < before)
         {
             _merged.Add(index); _merged.Add(id);
-            return;
+            return id;
         }
         capInds.Add(index);
         _capX.Add(x); _capY.Add(y);
+        return capInds.Count - 1;
+    }
+
+    void Segment(int a, int b)
+    {
+        _segments.Add(a);
+        _segments.Add(b);
+    }
+
+    /// <summary>
+    /// Puts the points in the order of the section's segments, from the start point, counter-clockwise, when they
+    /// form one ring through every point; otherwise leaves the angle order.
+    /// </summary>
+    void FollowSegments(int[] index)
+    {
+        int n = index.Length;
+        if (n < 3 || _segments.Count < 2 * n) return;
+        var next = new int[2 * n];
+        Array.Fill(next, -1);
+        for (int i = 0; i + 1 < _segments.Count; i += 2)
+        {
+            int a = _segments[i], b = _segments[i + 1];
+            if (a == b) continue;
+            if (!Link(next, a, b) || !Link(next, b, a)) return;
+        }
+        var ring = new int[n];
+        int prev = -1, cur = index[0];
+        for (int k = 0; k < n; k++)
+        {
+            if (cur < 0 || (k > 0 && cur == index[0])) return;
+            ring[k] = cur;
+            int to = next[2 * cur] != prev ? next[2 * cur] : next[2 * cur + 1];
+            prev = cur;
+            cur = to;
+        }
+        if (cur != index[0]) return;
+        double area = 0;
+        for (int k = 0; k < n; k++)
+        {
+            int p = ring[k], q = ring[(k + 1) % n];
+            area += _capX[p] * _capY[q] - _capX[q] * _capY[p];
+        }
+        if (area < 0) Array.Reverse(ring, 1, n - 1);
+        ring.CopyTo(index, 0);
+    }
+
+    /// <summary>Adds b as a neighbour of a; false when a already has two others.</summary>
+    static bool Link(int[] next, int a, int b)
+    {
+        if (next[2 * a] == b || next[2 * a + 1] == b) return true;
+        if (next[2 * a] < 0) { next[2 * a] = b; return true; }
+        if (next[2 * a + 1] < 0) { next[2 * a + 1] = b; return true; }
+        return false;
     }
 
     public void MeshCreateCaps()
@@ -283,6 +337,7 @@ public sealed class MeshSplitterConvex : IMeshSplitter, ICutTriangles
         angle[index[0]] = double.NegativeInfinity;
         if (reference) GnomeSort(index, value, angle);
         else SortByValue(index, value, angle);
+        FollowSegments(index);
 
         int kept = n;
         _sortedX = new double[n];

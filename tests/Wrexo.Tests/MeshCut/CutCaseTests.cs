@@ -135,6 +135,12 @@ public class CutCaseTests
             new(0.1621392f, -0.44324383f, -0.6836077f, -0.55671036f), new(0.30505875f, 1.224371f, 0.6582082f),
             new(-1.7673323f, 0.815519f, -1.2626272f), new(-0.76516503f, 0.64382553f, -0.0033300756f),
             new(-0.0018365859f, 0f, 0.4219998f, 0.90659404f), false, 3),
+        // an old end face's vertex counted on the plane a hair above it, among cut points of slivers: the section
+        // dents there, and the angle order around the centre put that vertex after its neighbours
+        new("cylinder piece whose section dents at a vertex near the plane", () => CutShapes.Cylinder(1123), new(0.16546106f, 1.80937f, -2.2464242f),
+            new(-0.38004476f, 0.8008206f, -0.16567738f, 0.43220767f), Vector3.One,
+            new(-0.40482813f, 1.5383012f, -2.5264976f), new(0.98631203f, 0.06183541f, 0.15285589f),
+            new(-0.52579737f, -0.6242895f, -0.43888432f, 0.3757397f), true, 3),
     ];
 
     public static TheoryData<string, bool> ReCutNames()
