@@ -16,12 +16,10 @@ public class CutSceneTests
     [InlineData(6, "Gear")]
     public void Every_lab_icon_spawns_its_template_and_a_line_cuts_it(int icon, string name)
     {
-        using var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot());
-        Assert.True(w.host.LoadScene("MeshCutLab"));
+        using var w = OpenLab();
         w.Step(2);
         var lab = w.Get<MobileLineSplitter>("Main Camera");
-        var r = lab._rects[icon];
-        w.engine.input.source = ScriptedInput.Parse($$"""{"frame": {{w.engine.input.frame + 1}}, "click": [{{r.center.X}}, {{r.center.Y}}]}""", "t", () => (1280, 720));
+        Click(w, lab._rects[icon].center);
         w.Step(4);
         Assert.False(lab._hasStartPos); // a press on an icon draws no line
         Assert.False(lab._lineRenderer.enabled);
@@ -39,14 +37,13 @@ public class CutSceneTests
     [Fact]
     public void Re_cut_cuts_every_piece_again()
     {
-        using var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot());
-        Assert.True(w.host.LoadScene("MeshCutLab"));
+        using var w = OpenLab();
         w.Step(60); // the first template (the cube) lands
         Assert.Single(CutWorld.Live(w));
         // the RE-CUT button: 310 px from the right edge, 116 px down, 160 x 64 (clear of the icons and the pitch bar)
         foreach (int expected in new[] { 2, 4 })
         {
-            w.engine.input.source = ScriptedInput.Parse($$"""{"frame": {{w.engine.input.frame + 1}}, "click": [1050, 148]}""", "t", () => (1280, 720));
+            Click(w, new Vector2(1050, 148));
             w.host.StepUntil(() => CutWorld.Live(w).Count >= expected, 20, $"re-cut gives {expected} pieces");
             w.Step(5);
             Assert.Equal(expected, CutWorld.Live(w).Count);
@@ -58,18 +55,16 @@ public class CutSceneTests
     [InlineData(6, "Gear")]
     public void Re_cut_cuts_the_pieces_of_a_ring_again(int icon, string name)
     {
-        using var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot());
-        Assert.True(w.host.LoadScene("MeshCutLab"));
+        using var w = OpenLab();
         w.Step(2);
         var lab = w.Get<MobileLineSplitter>("Main Camera");
-        var r = lab._rects[icon];
-        w.engine.input.source = ScriptedInput.Parse($$"""{"frame": {{w.engine.input.frame + 1}}, "click": [{{r.center.X}}, {{r.center.Y}}]}""", "t", () => (1280, 720));
+        Click(w, lab._rects[icon].center);
         w.Step(90);
         Assert.StartsWith(name, Assert.Single(CutWorld.Live(w)).gameObject.name, StringComparison.Ordinal);
         int before = 1;
         for (int press = 0; press < 3; press++)
         {
-            w.engine.input.source = ScriptedInput.Parse($$"""{"frame": {{w.engine.input.frame + 1}}, "click": [1050, 148]}""", "t", () => (1280, 720));
+            Click(w, new Vector2(1050, 148));
             w.Step(30);
             int now = CutWorld.Live(w).Count;
             Assert.True(now > before, $"press {press + 1} cut no piece of the {name} ({now} pieces)");
@@ -126,4 +121,15 @@ public class CutSceneTests
         Assert.Equal(CursorLockMode.None, w.engine.screen.lockState);
         Assert.True(w.engine.screen.cursorVisible);
     }
+
+    static TestWorld OpenLab()
+    {
+        var w = new TestWorld(contentRoot: Wrexo.GameStartup.FindContentRoot());
+        Assert.True(w.host.LoadScene("MeshCutLab"));
+        return w;
+    }
+
+    /// <summary>One click at a screen point (1280 x 720, y down) on the next frame.</summary>
+    static void Click(TestWorld w, Vector2 at) =>
+        w.engine.input.source = ScriptedInput.Parse($$"""{"frame": {{w.engine.input.frame + 1}}, "click": [{{at.X}}, {{at.Y}}]}""", "t", () => (1280, 720));
 }
