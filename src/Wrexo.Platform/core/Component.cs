@@ -66,6 +66,9 @@ public abstract class Component
     /// <summary>A pooled copy is handed out again: engine components drop the state of their last life here.</summary>
     internal virtual void ResetForReuse() { }
 
+    /// <summary>A copy is made for a pool while the level loads: engine components size their buffers here, not on first use.</summary>
+    internal virtual void PrepareForPool() { }
+
     // The engine calls the messages through these, so components override them as plain protected members.
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();

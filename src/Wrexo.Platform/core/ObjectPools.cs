@@ -70,6 +70,7 @@ public sealed class ObjectPools
         {
             var o = ObjectCopier.Copy(template, null, null, null, pooled: true, dormant: true);
             o.pool!.idle = true;
+            foreach (var (_, c) in o.pool.components) c.PrepareForPool();
             stack.Push(o);
         }
     }

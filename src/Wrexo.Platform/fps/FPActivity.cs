@@ -49,6 +49,18 @@ public sealed class FPActivity
         return true;
     }
 
+    /// <summary>Starts with a whole-number argument (a weapon index); small ones are boxed once, not on every key press.</summary>
+    public bool TryStart(int arg) => TryStart((uint)arg < (uint)SmallInts.Length ? SmallInts[arg] : arg);
+
+    static readonly object[] SmallInts = MakeSmallInts(32);
+
+    static object[] MakeSmallInts(int n)
+    {
+        var a = new object[n];
+        for (int i = 0; i < n; i++) a[i] = i;
+        return a;
+    }
+
     /// <summary>Stops unless inactive, before the minimum duration, or a condition refuses.</summary>
     public bool TryStop()
     {

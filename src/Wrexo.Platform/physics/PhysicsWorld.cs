@@ -402,7 +402,8 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        if (_tmpShapes.Count > 0) jb.AddShapes(_tmpShapes, MassInertiaUpdateMode.Preserve);
+        // one by one, as the library adds a list: its list overload takes an enumerable and boxes the enumerator
+        foreach (var shape in _tmpShapes) jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         _tmpShapes.Clear();
         _tmpLocals.Clear();
 

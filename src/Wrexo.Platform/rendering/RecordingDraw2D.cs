@@ -26,8 +26,15 @@ public sealed class RecordingDraw2D : IDraw2D
     /// <summary>A stand-in metric: 0.55 em per character, one line per newline.</summary>
     public Vector2 MeasureText(string text, float size, bool bold = false)
     {
-        var lines = text.Split('\n');
-        return new Vector2(lines.Max(l => l.Length) * size * 0.55f, size * lines.Length);
+        // counted in place: headless layout measures every changed label, and a frame allocates nothing
+        int longest = 0, lines = 1, run = 0;
+        foreach (char ch in text)
+        {
+            if (ch == '\n') { longest = Math.Max(longest, run); run = 0; lines++; }
+            else run++;
+        }
+        longest = Math.Max(longest, run);
+        return new Vector2(longest * size * 0.55f, size * lines);
     }
     public void PushClip(Rect r) => _clipDepth++;
     public void PopClip() => _clipDepth = Math.Max(0, _clipDepth - 1);

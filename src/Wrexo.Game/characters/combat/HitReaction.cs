@@ -25,7 +25,12 @@ public sealed class HitReaction : Component
     protected override void Awake()
     {
         _voice = GetComponent<AudioSource>();
-        flash?.SetActive(false);
+        if (flash != null)
+        {
+            // shown once here, so its parts are made while the level loads and not on the first strike
+            flash.SetActive(true);
+            flash.SetActive(false);
+        }
         engine.pools.Warm(effect, warmCopies);
     }
 

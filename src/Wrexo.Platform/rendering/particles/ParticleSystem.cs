@@ -82,6 +82,12 @@ public class ParticleSystem : Component
         _emitDebt = 0;
     }
 
+    internal override void PrepareForPool()
+    {
+        int cap = Math.Max(1, maxParticles);
+        if (_particles.Length != cap) _particles = new Particle[cap];
+    }
+
     public void Play()
     {
         _playing = true;
