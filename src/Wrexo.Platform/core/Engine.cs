@@ -365,8 +365,13 @@ public sealed partial class Engine
 
     void DestroyTree(SceneObject o)
     {
-        foreach (var child in o.transform.ChildList.ToArray()) DestroyTree(child.sceneObject);
-        foreach (var c in o.components.ToArray()) FinishComponent(c);
+        // snapshots rented, as for activation: debris and rounds are destroyed all the time
+        var kids = Snapshot(o.transform.ChildList, out int nk);
+        try { for (int i = 0; i < nk; i++) DestroyTree(kids[i].sceneObject); }
+        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(kids, clearArray: true); }
+        var comps = Snapshot(o.components, out int nc);
+        try { for (int i = 0; i < nc; i++) FinishComponent(comps[i]); }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
         o.isDestroyed = true;
     }
 

@@ -238,9 +238,7 @@ public sealed partial class PhysicsWorld
             var pair = _contactPairs[k];
             _contactPairs.Remove(k);
             if (!pair.fresh) RaiseCollision(EventKind.CollisionExit, pair);
-            // a pooled pair must not hold on to its bodies: they may belong to a scene that is gone
-            pair.lo = null!; pair.hi = null!; pair.colliderLo = null; pair.colliderHi = null; pair.points.Clear();
-            _freePairs.Push(pair);
+            FreeContactPair(pair);
         }
     }
 
@@ -254,7 +252,15 @@ public sealed partial class PhysicsWorld
             var pair = _contactPairs[k];
             _contactPairs.Remove(k);
             if (!pair.fresh) { pair.points.Clear(); RaiseCollision(EventKind.CollisionExit, pair); }
+            FreeContactPair(pair); // the messages took what they need: a round that hits and goes back makes no new pair
         }
+    }
+
+    // a pooled pair must not hold on to its bodies: they may belong to a scene that is gone
+    void FreeContactPair(ContactPair pair)
+    {
+        pair.lo = null!; pair.hi = null!; pair.colliderLo = null; pair.colliderHi = null; pair.points.Clear();
+        _freePairs.Push(pair);
     }
 
     void RaiseCollision(EventKind kind, ContactPair pair)
