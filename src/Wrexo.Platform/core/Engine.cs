@@ -56,6 +56,7 @@ public sealed partial class Engine
     readonly List<(object target, float due, int life)> _timedDestroys = [];
     readonly List<object> _destroyQueue = [];
     float _fixedAccumulator;
+    bool _destroyedSinceCompact;
     bool _quitSent;
 
     public Engine(EngineOptions? options = null, LogHub? log = null, SettingsFile? settings = null, IDevice? device = null)
@@ -350,7 +351,8 @@ public sealed partial class Engine
             }
         }
         _destroyQueue.Clear();
-        Compact();
+        // a pooled copy going back destroys nothing: the lists are only walked when something went
+        if (_destroyedSinceCompact) Compact();
     }
 
     /// <summary>Removes an object and its children at once (scene unloads use this).</summary>
@@ -373,6 +375,7 @@ public sealed partial class Engine
         try { for (int i = 0; i < nc; i++) FinishComponent(comps[i]); }
         finally { System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
         o.isDestroyed = true;
+        _destroyedSinceCompact = true;
     }
 
     void DestroyComponentNow(Component c)
@@ -392,12 +395,14 @@ public sealed partial class Engine
         if (c.destroyed) return;
         if (c.awoken) SafeCall(c, static x => x.CallOnDestroy(), "OnDestroy");
         c.destroyed = true;
+        _destroyedSinceCompact = true;
         Invokes.Forget(c);
         Routines.StopAll(c);
     }
 
     void Compact()
     {
+        _destroyedSinceCompact = false;
         _objects.RemoveAll(static o => o.isDestroyed);
         _updaters.RemoveAll(static c => c.destroyed);
         _lateUpdaters.RemoveAll(static c => c.destroyed);

@@ -282,7 +282,7 @@ public sealed partial class PhysicsWorld
         EndContactPairs(b);
         if (b.joints.Count > 0) foreach (var j in b.joints.ToArray()) { DropJoint(j); Touch(j); }
         var jb = b.jb;
-        jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(jb);
         jb.Velocity = JVector.Zero;
         jb.AngularVelocity = JVector.Zero;
         jb.MotionType = MotionType.Static;
@@ -327,7 +327,7 @@ public sealed partial class PhysicsWorld
             c.shapes.Clear();
             _triggers.Remove(c);
         }
-        jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(jb);
 
         var ot = b.owner.transform;
         var ownerPos = ot.position;
@@ -425,6 +425,13 @@ public sealed partial class PhysicsWorld
     {
         foreach (var ls in locals) if (ls.shape.RigidBody != null) return false;
         return true;
+    }
+
+    // one by one from the last: the library's clear-all makes a copy of the list each time (a round parks on every hit)
+    static void RemoveShapes(RigidBody jb)
+    {
+        var shapes = jb.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) jb.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     static RigidBodyShape Wrap(LocalShape ls, Vector3 center)
