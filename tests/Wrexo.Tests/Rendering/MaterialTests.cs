@@ -71,6 +71,33 @@ public class MaterialTests
     }
 
     [Fact]
+    public void A_renderer_is_culled_where_it_is_now_after_its_parent_or_its_mesh_changed()
+    {
+        using var w = new TestWorld();
+        w.Load("""
+        { "objects": [
+          { "name": "Cam", "tag": "MainCamera", "components": [ { "type": "Camera" } ] },
+          { "name": "Group", "position": [0, 0, -5], "children": [ { "name": "Box", "components": [ { "type": "Shape" } ] } ] }
+        ] }
+        """);
+        w.Step();
+        var frame = w.host.pipeline.frame;
+        Assert.Equal(1, frame.culled);                   // behind the camera
+        w.Obj("Group").transform.position = new System.Numerics.Vector3(0, 0, 5);
+        w.Step();
+        Assert.Equal(0, frame.culled);                   // moved by its parent, it is seen where it stands now
+        Assert.Contains(frame.opaque, d => d.renderer.gameObject.name == "Box" && d.world.M43 == 5f);
+        var filter = w.Get<MeshFilter>("Group/Box");
+        var mesh = new Mesh { vertices = [new(0, 0, -20), new(1, 0, -20), new(0, 1, -20)], triangles = [0, 1, 2] };
+        filter.sharedMesh = mesh;
+        w.Step();
+        Assert.Equal(1, frame.culled);                   // a new mesh far behind
+        mesh.vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)];
+        w.Step();
+        Assert.Equal(0, frame.culled);                   // the same mesh with new vertices
+    }
+
+    [Fact]
     public void Inline_library_and_colour_materials_read_from_scene_data()
     {
         using var w = new TestWorld();

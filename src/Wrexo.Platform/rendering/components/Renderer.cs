@@ -80,6 +80,31 @@ public abstract class Renderer : Component
         }
     }
 
+    // the world box and matrix of the last frame, kept while neither the transform nor the mesh changed (most of a
+    // level stands still, and the frame builder asks every renderer every frame)
+    Mesh? _boundsMesh;
+    int _boundsMeshVersion, _boundsTransformVersion = -1;
+    Matrix4x4 _boundsWorld;
+    Bounds _worldBounds;
+
+    /// <summary>The world box of <paramref name="mesh"/> as drawn now, and the matrix that places it.</summary>
+    internal Bounds WorldBounds(Mesh mesh, out Matrix4x4 world)
+    {
+        var t = transform;
+        if (ReferenceEquals(mesh, _boundsMesh) && mesh.Version == _boundsMeshVersion && t.version == _boundsTransformVersion)
+        {
+            world = _boundsWorld;
+            return _worldBounds;
+        }
+        world = DrawMatrix();
+        _worldBounds = TransformBounds(mesh.bounds, world);
+        _boundsWorld = world;
+        _boundsMesh = mesh;
+        _boundsMeshVersion = mesh.Version;
+        _boundsTransformVersion = t.version;
+        return _worldBounds;
+    }
+
     internal static Bounds TransformBounds(Bounds b, Matrix4x4 m)
     {
         var c = Vector3.Transform(b.center, m);

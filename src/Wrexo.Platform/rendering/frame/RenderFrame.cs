@@ -131,13 +131,12 @@ public sealed class RenderFrame
 
         foreach (var r in reg.renderers)
         {
-            if (!r.isActiveAndEnabled) continue;
+            if (!r.enableCalled || r.destroyed) continue; // the registry holds enabled renderers: no walk up the hierarchy
             Mesh? mesh;
             try { mesh = r.DrawMesh(); }
             catch (Exception ex) { e.LogException(ex, r, "draw"); continue; }
             if (mesh == null || mesh.vertexCount == 0) continue;
-            var world = r.DrawMatrix();
-            var b = Renderer.TransformBounds(mesh.bounds, world);
+            var b = r.WorldBounds(mesh, out var world);
             bool vm = r.gameObject.layer == ViewModelLayer;
             if (cam != null && !vm)
             {
