@@ -80,17 +80,27 @@ public class FPBodyAnimator1 : FPBodyAnimator
         RefreshMaterials();
     }
 
+    bool _refreshPending;
+    Routine? _refresher;
+
     /// <summary>Chooses the body's material set at the end of this frame.</summary>
     public void RefreshMaterials()
     {
         if (!gameObject.activeInHierarchy) return;
-        StartCoroutine(RefreshAtEndOfFrame());
+        _refreshPending = true;
+        // one routine serves every request while the body is active: a weapon switch made (and allocated) one each time
+        if (_refresher == null || _refresher.isDone) _refresher = StartCoroutine(RefreshAtEndOfFrames());
     }
 
-    IEnumerator RefreshAtEndOfFrame()
+    IEnumerator RefreshAtEndOfFrames()
     {
-        yield return new WaitForEndOfFrame();
-        ApplyMaterials();
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            if (!_refreshPending) continue;
+            _refreshPending = false;
+            ApplyMaterials();
+        }
     }
 
     /// <summary>The material set the current state calls for (null when none was built).</summary>
