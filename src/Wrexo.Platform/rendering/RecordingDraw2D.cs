@@ -12,8 +12,9 @@ public sealed class RecordingDraw2D : IDraw2D
     public int rects, textures, lines, circles;
     /// <summary>Texts drawn since the last <see cref="BeginFrame"/>, with where they went.</summary>
     public readonly List<(string text, Vector2 at, float size, Color color)> texts = [];
-    /// <summary>Every list of text sizes the frames named ahead of drawing, in order.</summary>
-    public readonly List<List<(float size, bool bold)>> preparedText = [];
+    /// <summary>The text sizes a frame last named ahead of drawing, and how many times frames named them.</summary>
+    public readonly List<(float size, bool bold)> preparedText = [];
+    public int preparedTextCount;
     int _clipDepth;
 
     public void BeginFrame() { rects = textures = lines = circles = 0; texts.Clear(); _clipDepth = 0; }
@@ -31,7 +32,12 @@ public sealed class RecordingDraw2D : IDraw2D
         var lines = text.Split('\n');
         return new Vector2(lines.Max(l => l.Length) * size * 0.55f, size * lines.Length);
     }
-    public void PrepareText(IReadOnlyList<(float size, bool bold)> sizes) => preparedText.Add([.. sizes]);
+    public void PrepareText(IReadOnlyList<(float size, bool bold)> sizes)
+    {
+        preparedText.Clear();
+        preparedText.AddRange(sizes);
+        preparedTextCount++;
+    }
     public void PushClip(Rect r) => _clipDepth++;
     public void PopClip() => _clipDepth = Math.Max(0, _clipDepth - 1);
 

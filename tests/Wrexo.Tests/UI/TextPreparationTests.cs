@@ -20,12 +20,12 @@ public class TextPreparationTests
         var d = world.host.pipeline.draw;
         world.Load(UiWorld.Scene(Texts));
         world.Step(3);
-        var named = Assert.Single(d.preparedText);
-        Assert.Equal([(40f * scale, true), (20f * scale, false)], named);
-        Assert.Equal(named.Select(n => n.size).Order(), d.texts.Select(t => t.size).Order());
+        Assert.Equal(1, d.preparedTextCount);
+        Assert.Equal([(40f * scale, true), (20f * scale, false)], d.preparedText);
+        Assert.Equal(d.preparedText.Select(n => n.size).Order(), d.texts.Select(t => t.size).Order());
 
         world.Load(UiWorld.Scene(Texts), "Again");
         world.Step();
-        Assert.Equal(2, d.preparedText.Count);
+        Assert.Equal(2, d.preparedTextCount);
     }
 }
