@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Wrexo.Platform.Raylib;
 
 using Wrexo.Platform.Logging;
@@ -8,11 +6,8 @@ using Wrexo.Platform.Logging;
 /// On a Linux machine without a sound card, points ALSA at a null device so the audio path still runs (silently)
 /// instead of failing with a page of device errors.
 /// </summary>
-internal static partial class NullAudioDevice
+internal static class NullAudioDevice
 {
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
-
     /// <summary>True when a null device was set up (or a sound card exists); false when audio should stay off.</summary>
     public static bool Prepare(LogHub log)
     {
@@ -25,11 +20,11 @@ internal static partial class NullAudioDevice
         {
             var path = Path.Combine(Path.GetTempPath(), $"wrexo-null-alsa-{Environment.ProcessId}.conf");
             File.WriteAllText(path, File.ReadAllText(system) + "\npcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-            if (SetEnv("ALSA_CONFIG_PATH", path, 1) != 0) return false;
+            if (!NativeEnvironment.Set("ALSA_CONFIG_PATH", path)) return false;
             log.Info("audio: no sound card; playing into a null device");
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Info($"audio: no sound card; running silent ({ex.Message})");
             return false;

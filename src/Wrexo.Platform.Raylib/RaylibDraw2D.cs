@@ -66,6 +66,8 @@ internal sealed class RaylibDraw2D : IDraw2D, IDisposable
         return R.MeasureTextEx(_fonts.Get(size, bold), text, size, Spacing(size));
     }
 
+    public void PrepareText(IReadOnlyList<(float size, bool bold)> sizes) => _fonts.Prepare(sizes);
+
     static float Spacing(float size) => MathF.Max(0f, size * 0.02f);
 
     public void PushClip(Rect r)

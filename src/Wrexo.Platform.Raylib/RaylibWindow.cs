@@ -40,6 +40,9 @@ internal sealed class RaylibWindow : IWindow
         // vsync is on by default; Adopt turns it off when the player did
         bool vsync = o.targetFps > 0;
         R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | (vsync ? RL.ConfigFlags.VSyncHint : 0));
+        // The game takes no typed text, so the X input method needs no compose table: parsing the system's one (twice)
+        // was 30 ms of opening the window. A player's own XCOMPOSEFILE is kept.
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("XCOMPOSEFILE") == null) NativeEnvironment.Set("XCOMPOSEFILE", "/dev/null");
         // a window larger than the screen dies inside the display server: open at a safe size, then grow to fit
         R.InitWindow(Math.Min(o.width, 1280), Math.Min(o.height, 720), o.title);
         if (!R.IsWindowReady()) { why = "the display refused an OpenGL 3.3 window"; return null; }

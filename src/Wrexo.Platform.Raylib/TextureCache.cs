@@ -25,7 +25,9 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         else if (e.version != t.version)
         {
-            fixed (byte* p = t.pixels) R.UpdateTexture(e.tex, p);
+            // an update writes level 0 only: a mipmapped texture is made again so its smaller levels follow
+            if (e.tex.Mipmaps > 1) { R.UnloadTexture(e.tex); e.tex = Upload(t); }
+            else fixed (byte* p = t.pixels) R.UpdateTexture(e.tex, p);
             e.version = t.version;
         }
         e.lastUsed = _frame;
@@ -35,18 +37,26 @@ internal sealed unsafe class TextureCache : IDisposable
     static RL.Texture2D Upload(Texture2D t)
     {
         RL.Texture2D tex;
-        fixed (byte* p = t.pixels)
-        {
-            var img = new RL.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
-            tex = R.LoadTextureFromImage(img);
-        }
         if (t.filterBilinear)
         {
-            // mipmaps keep tiled floors and scaled-down icons from shimmering
-            R.GenTextureMipmaps(ref tex);
+            // mipmaps keep tiled floors and scaled-down icons from shimmering; made here, not by GL (see MipChain)
+            var chain = MipChain.Build(t.pixels, t.width, t.height);
+            fixed (byte* p = chain)
+            {
+                var img = new RL.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = MipChain.Levels(t.width, t.height), Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+                tex = R.LoadTextureFromImage(img);
+            }
             R.SetTextureFilter(tex, RL.TextureFilter.Trilinear);
         }
-        else R.SetTextureFilter(tex, t.filterBilinear ? RL.TextureFilter.Bilinear : RL.TextureFilter.Point);
+        else
+        {
+            fixed (byte* p = t.pixels)
+            {
+                var img = new RL.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+                tex = R.LoadTextureFromImage(img);
+            }
+            R.SetTextureFilter(tex, RL.TextureFilter.Point);
+        }
         R.SetTextureWrap(tex, t.repeat ? RL.TextureWrap.Repeat : RL.TextureWrap.Clamp);
         return tex;
     }

@@ -47,6 +47,12 @@ public sealed class WindowHost
         _o.startStep?.Invoke("window open");
         try { _engine = _pending.GetAwaiter().GetResult(); }
         catch { window.Close(); throw; }
+        if (_o.scene.Length == 0)
+        {
+            Console.Error.WriteLine("wrexo: no scene to start (the build list is empty)");
+            window.Close();
+            return 1;
+        }
         _o.startStep?.Invoke("engine handed over");
         window.Adopt(_engine.screen);
         var backend = new RaylibBackend(window, _engine);

@@ -17,7 +17,10 @@ public static class SessionFiles
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return $"--input-script {path}: cannot be read ({ex.Message})"; }
     }
 
-    /// <summary>Null when the path can be written (the check leaves no file behind), else the reason.</summary>
+    /// <summary>
+    /// Null when the path can be written, else the reason. The check leaves nothing behind, neither the file nor the
+    /// folders it made to try it: a later check may still refuse the session, and the writers make their own folders.
+    /// </summary>
     public static string? CheckWritable(string option, string path)
     {
         if (Directory.Exists(path)) return $"{option} {path}: is a folder; give a file name";
@@ -25,6 +28,7 @@ public static class SessionFiles
         try { full = Path.GetFullPath(path); }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return $"{option} {path}: not a usable path ({ex.Message})"; }
         bool existed = File.Exists(full);
+        var made = MissingFolders(Path.GetDirectoryName(full)!);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -36,5 +40,19 @@ public static class SessionFiles
         {
             return $"{option} {path}: cannot be written ({ex.Message})";
         }
+        finally
+        {
+            foreach (var dir in made)
+                try { if (Directory.Exists(dir) && !Directory.EnumerateFileSystemEntries(dir).Any()) Directory.Delete(dir); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The folders of <paramref name="dir"/> that do not exist yet, deepest first.</summary>
+    static List<string> MissingFolders(string dir)
+    {
+        var missing = new List<string>();
+        for (var d = dir; !string.IsNullOrEmpty(d) && !Directory.Exists(d) && !File.Exists(d); d = Path.GetDirectoryName(d)) missing.Add(d);
+        return missing;
     }
 }

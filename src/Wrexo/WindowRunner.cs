@@ -11,15 +11,13 @@ public static class WindowRunner
     /// </summary>
     public static int Run(CommandLine cl, Func<Engine> createEngine, LogHub log, ScriptedInput? script, DataPaths paths)
     {
-        var scene = cl.scene ?? new ContentLibrary(GameStartup.FindContentRoot()).BuildList.FirstOrDefault();
-        if (scene == null) { Console.Error.WriteLine("wrexo: no scene to start (the build list is empty)"); return 1; }
         var options = new WindowOptions
         {
             sizeFromSettings = cl.window == null,
             audioOut = cl.audioOut,
             width = cl.window?.w ?? 1280,
             height = cl.window?.h ?? 720,
-            scene = scene,
+            scene = cl.scene ?? "",
             frames = cl.frames,
             screenshot = cl.screenshot,
             script = script,
@@ -29,10 +27,13 @@ public static class WindowRunner
         };
         var pending = StartEngine(createEngine, cl.verbose, engine =>
         {
+            // without --scene the build list's first, read here by the engine's library instead of before the window
+            var scene = cl.scene ?? engine.scenes.library.BuildList.FirstOrDefault() ?? "";
+            options.scene = scene;
             options.icon = AppIcon.Draw();
             options.firstFrame = () => StartTiming.LogFirstFrame(engine, scene);
             // built here, activated on the main thread once the window and its host exist
-            options.preparedScene = engine.scenes.Build(scene);
+            if (scene.Length > 0) options.preparedScene = engine.scenes.Build(scene);
             StartTiming.Mark("scene built");
         });
         var host = new WindowHost(log, pending, options);

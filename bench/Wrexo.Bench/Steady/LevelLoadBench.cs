@@ -68,7 +68,8 @@ public static class LevelLoadBench
     static long HeapAtMenu(GameSession s)
     {
         if (!s.host.LoadScene("MainMenu")) throw new InvalidOperationException("MainMenu did not load");
-        s.host.Step(10);
+        // ten seconds: the ad network has started up again, at both ends, so its state is not counted as growth
+        s.host.Step(600);
         return Heap();
     }
 

@@ -7,7 +7,7 @@ namespace Wrexo.Bench;
 /// Process start to the first frame of the main menu, as the game itself logs it, over several fresh processes:
 /// headless, and in a window when a display is there (under Xvfb prefix xvfb-run), with the median time at which each
 /// step of the start ended (the game logs them; in a window the engine and the start scene are built on a worker while
-/// the window opens, so those steps overlap). Fails when the headless median passes 0.4 s.
+/// the window opens, so those steps overlap). Fails when the headless median, or the window's when measured, passes 0.4 s.
 /// </summary>
 public static class StartupBench
 {
@@ -27,13 +27,15 @@ public static class StartupBench
         if (!File.Exists(exe)) { Console.Error.WriteLine($"startup: {exe} not found"); return 2; }
         var (headless, headlessWall, headlessSteps) = Measure(exe, runs, window: false);
         Report("headless", headless, headlessWall, headlessSteps);
+        bool ok = headless.Count > 0 && Median(headless) <= LimitSeconds;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             var (w, ww, ws) = Measure(exe, runs, window: true);
             Report("window", w, ww, ws);
+            ok &= w.Count > 0 && Median(w) <= LimitSeconds;
         }
         else Console.WriteLine("startup window: no display (run under xvfb-run for this row)");
-        return headless.Count > 0 && Median(headless) <= LimitSeconds ? 0 : 1;
+        return ok ? 0 : 1;
     }
 
     static void Report(string what, List<double> s, List<double> wall, List<(string step, List<double> at)> steps)

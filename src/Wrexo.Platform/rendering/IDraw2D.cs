@@ -22,6 +22,11 @@ public interface IDraw2D
     /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>; size in pixels.</summary>
     void DrawText(string text, Vector2 topLeft, float size, Color c, bool bold = false);
     Vector2 MeasureText(string text, float size, bool bold = false);
+    /// <summary>
+    /// The text sizes a frame is about to draw, asked before it draws them, so a backend can get the fonts for all
+    /// of them ready at once (side by side) instead of one by one as each is first drawn.
+    /// </summary>
+    void PrepareText(IReadOnlyList<(float size, bool bold)> sizes) { }
     /// <summary>Limits drawing to the rectangle (intersected with any enclosing one) until the matching pop.</summary>
     void PushClip(Rect r);
     void PopClip();

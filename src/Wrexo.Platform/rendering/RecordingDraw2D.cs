@@ -12,6 +12,9 @@ public sealed class RecordingDraw2D : IDraw2D
     public int rects, textures, lines, circles;
     /// <summary>Texts drawn since the last <see cref="BeginFrame"/>, with where they went.</summary>
     public readonly List<(string text, Vector2 at, float size, Color color)> texts = [];
+    /// <summary>The text sizes a frame last named ahead of drawing, and how many times frames named them.</summary>
+    public readonly List<(float size, bool bold)> preparedText = [];
+    public int preparedTextCount;
     int _clipDepth;
 
     public void BeginFrame() { rects = textures = lines = circles = 0; texts.Clear(); _clipDepth = 0; }
@@ -35,6 +38,12 @@ public sealed class RecordingDraw2D : IDraw2D
         }
         longest = Math.Max(longest, run);
         return new Vector2(longest * size * 0.55f, size * lines);
+    }
+    public void PrepareText(IReadOnlyList<(float size, bool bold)> sizes)
+    {
+        preparedText.Clear();
+        preparedText.AddRange(sizes);
+        preparedTextCount++;
     }
     public void PushClip(Rect r) => _clipDepth++;
     public void PopClip() => _clipDepth = Math.Max(0, _clipDepth - 1);

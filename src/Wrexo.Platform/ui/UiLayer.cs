@@ -17,6 +17,7 @@ public sealed class UiLayer
     readonly List<Canvas> _canvases = [];
     readonly UiWalker _walker = new();
     bool _attached;
+    int _textPreparedFor = -1;
 
     public readonly UiPointer pointer = new();
     /// <summary>Keyboard and gamepad focus over the same buttons and sliders.</summary>
@@ -170,7 +171,19 @@ public sealed class UiLayer
     }
 
     /// <summary>Draws every canvas (the "ui" overlay).</summary>
-    internal void Draw(IDraw2D d) => Walk(UiWalker.Mode.Draw, d, d.width, d.height, pointer.position);
+    internal void Draw(IDraw2D d)
+    {
+        // a scene's first frame shows many text sizes at once: name them all first (the window then makes their font
+        // atlases side by side; one by one they were most of the first menu frame)
+        int load = _engine.scenes.loadCount;
+        if (load != _textPreparedFor)
+        {
+            _textPreparedFor = load;
+            Walk(UiWalker.Mode.Text, d, d.width, d.height, pointer.position);
+            d.PrepareText(_walker.textSizes);
+        }
+        Walk(UiWalker.Mode.Draw, d, d.width, d.height, pointer.position);
+    }
 
     /// <summary>Lays the canvases out for the current screen without drawing (tests and tools read the rectangles).</summary>
     public void Layout() => Walk(UiWalker.Mode.Layout, null, _engine.screen.width, _engine.screen.height, Vector2.Zero);

@@ -13,7 +13,7 @@ using Wrexo.Platform.Rendering;
 /// </summary>
 internal sealed class UiWalker
 {
-    public enum Mode { Draw, Hit, Layout, Collect }
+    public enum Mode { Draw, Hit, Layout, Collect, Text }
 
     Mode _mode;
     IDraw2D? _d;
@@ -26,12 +26,15 @@ internal sealed class UiWalker
     public bool hitHandlerOk;
     /// <summary>Collect mode: the buttons and draggable sliders that take input, with their rectangles, in draw order.</summary>
     public readonly List<(Component element, Rect rect)> collected = [];
+    /// <summary>Text mode: the size and weight of every text a draw would show.</summary>
+    public readonly List<(float size, bool bold)> textSizes = [];
 
     public void Begin(Mode mode, IDraw2D? d, Vector2 point, float scale, UiLayer ui)
     {
         _mode = mode; _d = d; _point = point; _scale = scale; _ui = ui;
         hit = null; hitHandler = null; hitHandlerOk = false;
         if (mode == Mode.Collect) collected.Clear();
+        if (mode == Mode.Text) textSizes.Clear();
     }
 
     public void WalkRoot(SceneObject root, Rect window) =>
@@ -118,6 +121,10 @@ internal sealed class UiWalker
                 break;
             case Mode.Draw:
                 DrawObject(_d!, rect, k, alpha, img, btn, state, sl, txt);
+                break;
+            case Mode.Text:
+                if (txt != null && alpha > 0f && rect.width > 0f && rect.height > 0f && !string.IsNullOrEmpty(txt.text))
+                    textSizes.Add((txt.fontSize * MathF.Min(k.X, k.Y), txt.bold));
                 break;
             case Mode.Collect:
                 if (blocks && alpha > 0f && rect.width > 0f && rect.height > 0f)

@@ -58,6 +58,16 @@ public sealed class CommandLineHardeningTests : IDisposable
     }
 
     [Fact]
+    public void A_refused_session_leaves_no_folder_that_an_earlier_path_check_made()
+    {
+        var made = Path.Combine(_dir, "new", "deeper");
+        var (code, err) = Run(["--record", Path.Combine(made, "rec.txt"), "--summary", Path.Combine(_dir, "folder"), "--headless", "--data-dir", Data, "--frames", "1"]);
+        Assert.Equal(2, code);
+        Assert.Contains("--summary", err);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "new")));
+    }
+
+    [Fact]
     public void An_empty_data_folder_is_refused_instead_of_meaning_the_home_profile()
     {
         var (code, err) = Run(["--data-dir", "", "--headless", "--frames", "1"]);

@@ -86,9 +86,8 @@ public sealed class RenderFrame
     }
 
     /// <summary>Fills this frame from the engine's scene.</summary>
-    // compiled optimised at once: its loops over every renderer would otherwise be recompiled mid-level, on the
-    // game thread, inside a frame (a 12-15 ms hitch)
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    // A release build runs this from its ahead-of-time code, which the runtime replaces off the game thread; asking
+    // for optimised code at once here would skip that code and cost 15 ms of compiling in the first frame.
     public void Build(Engine e)
     {
         opaque.Clear(); transparent.Clear(); particles.Clear(); lines.Clear(); viewModel.Clear(); viewModelTransparent.Clear();
