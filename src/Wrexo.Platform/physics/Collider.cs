@@ -23,6 +23,8 @@ public abstract class Collider : Component
     /// <summary>Shapes in the collider's own scaled frame, from the last build.</summary>
     internal readonly List<LocalShape> locals = [];
     internal int physicsId;
+    /// <summary>The colliders a script told this one not to touch (so the pairs go when either is destroyed).</summary>
+    internal List<Collider>? ignorePartners;
     /// <summary>Between OnEnable and OnDisable: the collider takes part in physics.</summary>
     internal bool wanted;
     internal bool queued;

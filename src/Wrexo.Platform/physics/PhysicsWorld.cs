@@ -92,8 +92,25 @@ public sealed partial class PhysicsWorld
         // touching rebuilds both, which drops the contacts they have now; a pair already set (a pooled round fired
         // again by the same gun) needs none of that
         if (!changed) return;
+        if (ignore) { (a.ignorePartners ??= []).Add(b); (b.ignorePartners ??= []).Add(a); }
+        else { a.ignorePartners?.Remove(b); b.ignorePartners?.Remove(a); }
         Touch(a);
         Touch(b);
+    }
+
+    /// <summary>How many collider pairs are kept apart now.</summary>
+    internal int ignoredPairCount => _filter.ignoredColliders.Count;
+
+    /// <summary>A destroyed collider's pairs go with it: every gun and round would otherwise leave its pairs for good.</summary>
+    void ForgetIgnores(Collider c)
+    {
+        if (c.ignorePartners is not { Count: > 0 } partners) return;
+        foreach (var p in partners)
+        {
+            _filter.ignoredColliders.Remove(PairKey(c, p));
+            p.ignorePartners?.Remove(c);
+        }
+        partners.Clear();
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) =>
@@ -201,9 +218,10 @@ public sealed partial class PhysicsWorld
     {
         if (!Wants(c))
         {
-            if (c.body == null) return true;
+            if (c.body == null) { if (c.isDestroyed) ForgetIgnores(c); return true; }
             if (!removals) return false;
             DetachCollider(c, leaving: true);
+            if (c.isDestroyed) ForgetIgnores(c);
             return true;
         }
         PhysicsBody? target = null;

@@ -173,4 +173,21 @@ public sealed class MoveAndSlideTests
         Assert.True(w.Obj("Ghost").transform.position.Y < -1f);
         Assert.Equal(0, w.Get<PhysicsProbe>("Ground").collisionEnter);
     }
+
+    [Theory]
+    [InlineData("destroyed", 0)]
+    [InlineData("deactivated", 1)] // a pooled round parked and fired again keeps its pair
+    public void An_ignored_pair_lasts_as_long_as_both_colliders(string what, int pairsLeft)
+    {
+        using var w = new TestWorld();
+        w.Load(Scenes.Of(Scenes.Ground,
+            """{ "name": "Ghost", "position": [0, 2, 0], "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody" } ] }"""));
+        P.IgnoreCollision(w.Get<BoxCollider>("Ghost"), w.Get<BoxCollider>("Ground"));
+        var world = PhysicsWorld.Of(w.engine);
+        Assert.Equal(1, world.ignoredPairCount);
+        if (what == "destroyed") SceneObject.Destroy(w.Obj("Ghost"));
+        else w.Obj("Ghost").SetActive(false);
+        w.Step(3);
+        Assert.Equal(pairsLeft, world.ignoredPairCount);
+    }
 }
