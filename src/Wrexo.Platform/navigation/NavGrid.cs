@@ -100,20 +100,46 @@ public sealed partial class NavGrid
         return o.GetComponentInParent<NavMeshAgent>() == null && o.GetComponentInParent<PathFollower>() == null;
     }
 
+    /// <summary>
+    /// The floor of a cell: the nearest floor below its centre, or the highest under a few points of an agent's feet
+    /// when the centre lies by that floor's edge. On the seam between two steps one ray lands on either step by
+    /// rounding; the agent stands on the higher.
+    /// </summary>
     bool FindFloor(float x, float z, out float height)
     {
+        const float Foot = 0.05f;
         height = floorLevel;
+        float best = float.PositiveInfinity;
+        var top = Probe(x, z, ref best, ref height);
+        if (top != null)
+        {
+            var b = top.bounds;
+            if (x - b.min.X < Foot || b.max.X - x < Foot || z - b.min.Z < Foot || b.max.Z - z < Foot)
+            {
+                Probe(x + Foot, z, ref best, ref height);
+                Probe(x - Foot, z, ref best, ref height);
+                Probe(x, z + Foot, ref best, ref height);
+                Probe(x, z - Foot, ref best, ref height);
+            }
+        }
+        return best < float.PositiveInfinity && !float.IsNaN(height);
+    }
+
+    /// <summary>The nearest obstacle straight below (x, z) if nearer than <paramref name="best"/>; its height, NaN when too steep.</summary>
+    Collider? Probe(float x, float z, ref float best, ref float height)
+    {
         var from = new Vector3(x, floorLevel + 0.6f + 0.01f, z);
         int n = Physics.RaycastNonAlloc(from, -Vector3.UnitY, _hits, 2.1f);
-        float best = float.PositiveInfinity;
+        Collider? found = null;
         for (int i = 0; i < n; i++)
         {
             var h = _hits[i];
             if (h.distance >= best || !IsObstacle(h.collider)) continue;
             best = h.distance;
             height = h.normal.Y > 0.7f ? h.point.Y : float.NaN;
+            found = h.collider;
         }
-        return best < float.PositiveInfinity && !float.IsNaN(height);
+        return found;
     }
 
     bool Clear(Vector3 feet)

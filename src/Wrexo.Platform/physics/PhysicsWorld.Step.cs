@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
         if (!JitterMath.Finite(t.position)) { b.syncedVersion = t.version; return; } // a broken pose is not pushed into the world
         if (t.lossyScale != c.bakedScale) { QueueRebuild(b); return; }
         b.jb.Orientation = JitterMath.J(t.rotation);
-        b.jb.Position = JitterMath.J(t.position);
+        b.jb.Position = JitterMath.J(t.position + Vector3.Transform(b.com, t.rotation));
         b.syncedVersion = t.version;
         b.movedEver = true;
     }

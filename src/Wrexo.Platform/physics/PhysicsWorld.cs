@@ -397,6 +397,9 @@ public sealed partial class PhysicsWorld
         }
         starts.Add(_tmpLocals.Count);
         var center = moving && totalMass > 1e-9f ? comSum / totalMass : Vector3.Zero;
+        // a still body of one unturned shape sits at that shape's centre, so the shape needs no transform around it:
+        // every swept test of a round against an offset wall box paid for that wrapper
+        if (!moving && _tmpLocals.Count == 1 && MathF.Abs(_tmpLocals[0].rotation.W) > 0.9999999f) center = _tmpLocals[0].offset;
         b.com = center;
 
         // second pass: final shapes shifted so that the centre of mass sits at the body origin

@@ -66,13 +66,7 @@ public sealed class LevelPrefabTests(ITestOutputHelper output)
         // the capsule from knee height: lower things (a step, a kerb) are climbed
         bool Free(Vector3 p) => !Wrexo.Platform.Physics.Physics.CheckCapsule(p + new Vector3(0, 0.62f, 0), p + new Vector3(0, 1.45f, 0), 0.3f, ignore: ignore);
         // the floor under a spot, within a step above or below the height we came from
-        bool Ground(float x, float z, float fromY, out float y)
-        {
-            y = 0f;
-            if (!Wrexo.Platform.Physics.Physics.Raycast(new Vector3(x, fromY + climb + 0.05f, z), -Vector3.UnitY, out var hit, 2 * climb + 0.1f, ignore: ignore)) return false;
-            y = hit.point.Y;
-            return true;
-        }
+        bool Ground(float x, float z, float fromY, out float y) => Wrexo.Tests.Playthrough.WalkGrid.FloorUnder(x, z, fromY, climb, ignore, out y);
         var seen = new HashSet<(int, int, int)>();
         var open = new Queue<(int x, int z, float y)>();
         var result = new List<Vector3>();

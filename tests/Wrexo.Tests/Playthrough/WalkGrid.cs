@@ -50,11 +50,24 @@ public sealed class WalkGrid
 
     bool Free(Vector3 p) => !Wrexo.Platform.Physics.Physics.CheckCapsule(p + new Vector3(0, 0.62f, 0), p + new Vector3(0, 1.45f, 0), 0.3f, ignore: _ignore);
 
-    bool Ground(float x, float z, float fromY, out float y)
+    bool Ground(float x, float z, float fromY, out float y) => FloorUnder(x, z, fromY, Climb, _ignore, out y);
+
+    /// <summary>
+    /// The floor a player standing at (x, z) is on, within <paramref name="climb"/> of <paramref name="fromY"/>: the
+    /// highest under a few points of the feet, so a spot on the seam between two steps stands on the higher one (one
+    /// ray there lands on either step by rounding).
+    /// </summary>
+    internal static bool FloorUnder(float x, float z, float fromY, float climb, SceneObject? ignore, out float y)
     {
-        y = 0f;
-        if (!Wrexo.Platform.Physics.Physics.Raycast(new Vector3(x, fromY + Climb + 0.05f, z), -Vector3.UnitY, out var hit, 2 * Climb + 0.1f, ignore: _ignore)) return false;
-        y = hit.point.Y;
+        const float Foot = 0.05f;
+        y = float.NegativeInfinity;
+        for (int i = 0; i < 5; i++)
+        {
+            float px = x + (i == 1 ? Foot : i == 2 ? -Foot : 0f), pz = z + (i == 3 ? Foot : i == 4 ? -Foot : 0f);
+            if (Wrexo.Platform.Physics.Physics.Raycast(new Vector3(px, fromY + climb + 0.05f, pz), -Vector3.UnitY, out var hit, 2 * climb + 0.1f, ignore: ignore))
+                y = MathF.Max(y, hit.point.Y);
+        }
+        if (float.IsNegativeInfinity(y)) { y = 0f; return false; }
         return true;
     }
 
