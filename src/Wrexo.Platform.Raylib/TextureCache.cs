@@ -36,27 +36,16 @@ internal sealed unsafe class TextureCache : IDisposable
 
     static RL.Texture2D Upload(Texture2D t)
     {
+        // mipmaps keep tiled floors and scaled-down icons from shimmering; made here, not by GL (see MipChain)
+        bool mips = t.filterBilinear;
+        var data = mips ? MipChain.Build(t.pixels, t.width, t.height) : t.pixels;
         RL.Texture2D tex;
-        if (t.filterBilinear)
+        fixed (byte* p = data)
         {
-            // mipmaps keep tiled floors and scaled-down icons from shimmering; made here, not by GL (see MipChain)
-            var chain = MipChain.Build(t.pixels, t.width, t.height);
-            fixed (byte* p = chain)
-            {
-                var img = new RL.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = MipChain.Levels(t.width, t.height), Format = RL.PixelFormat.UncompressedR8G8B8A8 };
-                tex = R.LoadTextureFromImage(img);
-            }
-            R.SetTextureFilter(tex, RL.TextureFilter.Trilinear);
+            var img = new RL.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = mips ? MipChain.Levels(t.width, t.height) : 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+            tex = R.LoadTextureFromImage(img);
         }
-        else
-        {
-            fixed (byte* p = t.pixels)
-            {
-                var img = new RL.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
-                tex = R.LoadTextureFromImage(img);
-            }
-            R.SetTextureFilter(tex, RL.TextureFilter.Point);
-        }
+        R.SetTextureFilter(tex, mips ? RL.TextureFilter.Trilinear : RL.TextureFilter.Point);
         R.SetTextureWrap(tex, t.repeat ? RL.TextureWrap.Repeat : RL.TextureWrap.Clamp);
         return tex;
     }

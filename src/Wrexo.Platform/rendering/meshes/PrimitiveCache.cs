@@ -9,7 +9,7 @@ namespace Wrexo.Platform.Rendering;
 /// </summary>
 public static class PrimitiveCache
 {
-    public const float SizeStep = 1e-4f;
+    const float SizeStep = 1e-4f;
     static readonly Dictionary<(PrimitiveType, Vector3, int), Mesh> Meshes = [];
     static readonly object Gate = new();
 
