@@ -17,7 +17,7 @@ public static class PlayBench
     public const double FrameLimitMs = 2;
 
     public static void Register() =>
-        BenchMain.Add("play", "steady play: allocation per frame and frame-time percentiles: [level=8] [frames=3000] [warmup=1500] [--compiles]", Run);
+        BenchMain.Add("play", "steady play: allocation per frame and frame-time percentiles: [level=8] [frames=3000] [warmup=1500] [--compiles] [--parts]", Run);
 
     public enum Player { Idle, Walking, Firing }
 
@@ -28,12 +28,13 @@ public static class PlayBench
         int level = IntArg(args, 0, 8), frames = IntArg(args, 1, 3000), warmup = IntArg(args, 2, 1500);
         int code = 0;
         using var watch = args.Contains("--compiles") ? new CompileWatch() : null;
+        bool parts = args.Contains("--parts");
         var slow = new List<(int frame, double ms, DateTime from, DateTime to)>();
-        Print(level, "start", Measure(level, StartFrames, StartWarmup, Player.Idle, slow), StartFrames, limit: false);
+        Print(level, "start", Measure(level, StartFrames, StartWarmup, Player.Idle, slow, parts), StartFrames, limit: false);
         if (watch != null) Explain(watch, slow);
         foreach (var who in new[] { Player.Idle, Player.Walking, Player.Firing })
         {
-            var r = Measure(level, frames, warmup, who);
+            var r = Measure(level, frames, warmup, who, parts: parts);
             Print(level, who.ToString().ToLowerInvariant(), r, frames, limit: true);
             if (r.bytesPerFrame > AllocationLimit) code = 1;
             if (ThreadClock.available && r.cpu.p999 >= FrameLimitMs) code = 1;
@@ -63,7 +64,7 @@ public static class PlayBench
         }
     }
 
-    public static Result Measure(int level, int frames, int warmup, Player who, List<(int, double, DateTime, DateTime)>? slow = null)
+    public static Result Measure(int level, int frames, int warmup, Player who, List<(int, double, DateTime, DateTime)>? slow = null, bool parts = false)
     {
         using var s = new GameSession();
         s.StartLevel(level);
@@ -72,6 +73,7 @@ public static class PlayBench
         var weapons = s.engine.FindObjectOfType<FPWeaponHandler>();
         int shots0 = weapons?.shotsFired ?? 0;
         int built0 = s.engine.pools.copiesBuilt;
+        var profile = parts ? new FrameProfile(s.engine, frames) : null;
         var wall = new double[frames];
         var cpu = new double[frames];
         GC.Collect();
@@ -88,9 +90,11 @@ public static class PlayBench
             s.engine.Frame(HeadlessHost.DefaultStep);
             wall[i] = (Stopwatch.GetTimestamp() - t0) * tick;
             cpu[i] = (ThreadClock.Nanoseconds() - c0) / 1e6;
+            profile?.Next();
             if (slow != null && cpu[i] > 8) slow.Add((i, cpu[i], at, DateTime.UtcNow));
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        profile?.Print(cpu, FrameLimitMs);
         int shots = (weapons?.shotsFired ?? 0) - shots0;
         return new Result(bytes / (double)frames, shots > 0 ? bytes / (double)shots : 0, shots, SpreadOf(wall), SpreadOf(cpu),
             GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, s.engine.pools.copiesBuilt - built0);

@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld
     DynamicTree.RayCastFilterPost _rayPost = null!;
     DynamicTree.SweepCastFilterPre _sweepPre = null!;
     DynamicTree.SweepCastFilterPost _sweepPost = null!;
+    /// <summary>Keeps a hit that started inside as well: the look-ahead must not miss what it already touches.</summary>
+    static readonly DynamicTree.SweepCastFilterPost _anyHit = static _ => true;
 
     void InitQueries()
     {

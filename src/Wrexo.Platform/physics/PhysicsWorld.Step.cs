@@ -11,20 +11,26 @@ public sealed partial class PhysicsWorld
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         _dt = dt;
         stepCount++;
+        stageDone?.Invoke(OwnStage.Start);
         Flush(true);
         SyncIn(dt);
         Flush(true);
         foreach (var b in _moving) b.rigidbody!.ApplyPending(dt);
+        stageDone?.Invoke(OwnStage.SyncIn);
         RayAhead(dt);
+        stageDone?.Invoke(OwnStage.LookAhead);
         foreach (var b in _moving) b.preVelocity = JitterMath.N(b.jb.Velocity);
         _filter.reported.Clear();
         world.Step(dt, multiThreaded);
+        stageDone?.Invoke(OwnStage.Library);
         WriteBack();
         TestStillTriggers();
         UpdateTriggers();
         UpdateContacts();
         CheckJoints(dt);
+        stageDone?.Invoke(OwnStage.WriteBack);
         Dispatch();
+        stageDone?.Invoke(OwnStage.Messages);
     }
 
     /// <summary>Pushes moved transforms and changed fields into the library before a step.</summary>
@@ -142,46 +148,5 @@ public sealed partial class PhysicsWorld
             t.SetPositionAndRotation(JitterMath.N(b.jb.Position) - Vector3.Transform(b.com, rot), rot);
             b.syncedVersion = t.version;
         }
-    }
-
-    /// <summary>
-    /// Continuous bodies that would cross more than their own size this step look ahead with a ray; on a hit they are
-    /// put just short of the surface so the swept test cannot miss a pane thinner than a step.
-    /// </summary>
-    void RayAhead(float dt)
-    {
-        foreach (var b in _moving)
-        {
-            if (!b.isDynamic || !b.rigidbody!.appliedContinuous || !b.jb.IsActive) continue;
-            var v = JitterMath.N(b.jb.Velocity);
-            float travel = v.Length() * dt;
-            float size = InnerRadius(b);
-            if (travel <= size * 0.5f) continue;
-            var origin = b.jb.Position;
-            var dir = JitterMath.J(v / v.Length());
-            BeginQuery(false, b.owner, -1);
-            bool hit = world.DynamicTree.RayCast(origin, dir, travel + size, _rayPre, _rayPost, out _, out _, out float lambda);
-            EndQuery();
-            if (!hit) continue;
-            float advance = lambda - size - 0.005f;
-            if (advance > 0f) b.jb.Position = origin + advance * dir;
-        }
-    }
-
-    /// <summary>Half the smallest extent of the body's solid shapes (how far it reaches in every direction).</summary>
-    static float InnerRadius(PhysicsBody b)
-    {
-        float r = float.MaxValue;
-        foreach (var c in b.colliders)
-        {
-            if (c.bakedTrigger) continue;
-            foreach (var s in c.shapes)
-            {
-                var box = s.WorldBoundingBox;
-                var e = JitterMath.N(box.Max - box.Min) * 0.5f;
-                r = MathF.Min(r, MathF.Min(e.X, MathF.Min(e.Y, e.Z)));
-            }
-        }
-        return r == float.MaxValue ? 0f : r;
     }
 }

@@ -19,6 +19,12 @@ public sealed partial class PhysicsWorld
     public const int DefaultSubsteps = 4;
     /// <summary>A kinematic body that jumps further than this in one step is teleported rather than swept.</summary>
     const float KinematicTeleportDistance = 5f;
+    /// <summary>
+    /// Passes of the library's swept test per step. The first finds what a round strikes; the second catches its
+    /// bounce into a second surface within the same step. The library's four cost a round's step twice as much (the
+    /// firing bench's slowest frames), and a third bounce inside 0.02 s is a round rattling in a corner.
+    /// </summary>
+    const int SweptPasses = 2;
 
     readonly Engine _engine;
     internal readonly World world;
@@ -54,6 +60,7 @@ public sealed partial class PhysicsWorld
         // then solves contacts in an order that differs from one run of the program to the next. The deterministic
         // mode sorts them first.
         world = new World { SubstepCount = DefaultSubsteps, SolveMode = SolveMode.Deterministic };
+        world.CcdIterations = SweptPasses;
         _filter = new ContactFilter(this);
         world.NarrowPhaseFilter = _filter;
         world.BroadPhaseFilter = _filter;

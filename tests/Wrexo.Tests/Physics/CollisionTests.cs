@@ -62,6 +62,30 @@ public sealed class CollisionTests
         else Assert.True(z > 20f, $"a discrete bullet tunnels (z = {z})");
     }
 
+    /// <summary>
+    /// A round's swept test runs only when something is in its way; a pane that is clear of the round's path when the
+    /// step begins but slides into it during the step counts as in the way. (<paramref name="start"/> is the pane's
+    /// centre; its near edge is 0.5 m off that.)
+    /// </summary>
+    [Theory]
+    [InlineData(20f, -1.40f, true)] // 0.05 m clear of the round's reach when the crossing step begins
+    [InlineData(-30f, 0.2f, false)] // sliding away: the round flies on
+    public void A_swept_round_strikes_a_pane_that_slides_into_its_way(float paneSpeed, float start, bool strikes)
+    {
+        using var w = new TestWorld();
+        w.Load(Scenes.Of(
+            $$"""{ "name": "Pane", "position": [{{start.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, 1, 5], "components": [ { "type": "BoxCollider", "size": [1, 2, 0.02] }, { "type": "Rigidbody", "mass": 50, "useGravity": false }, { "type": "PhysicsProbe" } ] }""",
+            """{ "name": "Bullet", "position": [0, 1, 0], "components": [ { "type": "SphereCollider", "radius": 0.025 }, { "type": "Rigidbody", "mass": 0.01, "useGravity": false, "collisionDetectionMode": "Continuous" }, { "type": "PhysicsProbe" } ] }"""));
+        w.Step(1);
+        w.Get<Rigidbody>("Pane").velocity = new Vector3(paneSpeed, 0, 0);
+        w.Get<Rigidbody>("Bullet").velocity = new Vector3(0, 0, 100);
+        w.Step(30);
+        float z = w.Obj("Bullet").transform.position.Z;
+        Assert.Equal(strikes ? 1 : 0, w.Get<PhysicsProbe>("Pane").collisionEnter);
+        if (strikes) Assert.True(z < 5f, $"the round stops at the pane (z = {z})");
+        else Assert.True(z > 20f, $"the round flies on (z = {z})");
+    }
+
     [Fact]
     public void ConcaveMeshFloorIsSolidFromBothSides()
     {
