@@ -80,6 +80,8 @@ public sealed class FrameProfile
         var rest = frameMs.Select((m, i) => m - _physics[i] - _render[i]).ToArray();
         Console.WriteLine($"    rest         {Mean(rest, slow),8} | {Mean(rest, all)}");
         Console.WriteLine($"    active bodies {Mean(_active, slow),7} | {Mean(_active, all)}; contacts {Mean(_contacts, slow)} | {Mean(_contacts, all)}");
+        var buckets = Enumerable.Range(0, Math.Min(_frame, frameMs.Length) / 100).Select(k => (Enumerable.Range(k * 100, 100).Sum(i => _render[i]) / 100).ToString("0.00", CultureInfo.InvariantCulture));
+        Console.WriteLine($"    frame builder by 100 frames: {string.Join(" ", buckets)}");
         foreach (var i in slow.Take(12))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"    frame {i}: {frameMs[i]:0.00} ms, physics {_physics[i]:0.00} (messages {_own[(int)PhysicsWorld.OwnStage.Messages][i]:0.00}, look-ahead {_own[(int)PhysicsWorld.OwnStage.LookAhead][i]:0.00}, narrow {_stage[Array.IndexOf(Stages, "NarrowPhase")][i]:0.00}, solve {_stage[Array.IndexOf(Stages, "Solve")][i]:0.00}), render {_render[i]:0.00}, active {_active[i]}, contacts {_contacts[i]}"));

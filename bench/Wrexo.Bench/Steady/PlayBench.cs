@@ -79,6 +79,9 @@ public static class PlayBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
+        // the forced collections keep the runtime's own work out of the sample; the frame after them runs on cold
+        // caches, which no player meets
+        s.engine.Frame(HeadlessHost.DefaultStep);
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
         double tick = 1000.0 / Stopwatch.Frequency;

@@ -18,6 +18,17 @@ public sealed class LogHub
     }
 
     /// <summary>
+    /// The runtime's own comparer for a (level, text) pair is made and compiled the first time a message repeats,
+    /// 1 ms in the middle of play; this one is compiled with the game.
+    /// </summary>
+    sealed class KeyComparer : IEqualityComparer<(LogLevel level, string text)>
+    {
+        public static readonly KeyComparer Instance = new();
+        public bool Equals((LogLevel level, string text) a, (LogLevel level, string text) b) => a.level == b.level && string.Equals(a.text, b.text);
+        public int GetHashCode((LogLevel level, string text) k) => k.text.GetHashCode() * 31 + (int)k.level;
+    }
+
+    /// <summary>
     /// Identical lines passed on before counting starts: the fixed diagnostic texts (ad loads, retries) legitimately
     /// come a few times; a flood is what goes past this.
     /// </summary>
@@ -28,7 +39,7 @@ public sealed class LogHub
     public const float ReportInterval = 60f;
 
     readonly List<Action<LogEntry>> _listeners = [];
-    readonly Dictionary<(LogLevel, string), Repeat> _recent = [];
+    readonly Dictionary<(LogLevel, string), Repeat> _recent = new(KeyComparer.Instance);
     readonly object _gate = new();
 
     public int errorCount { get; private set; }
