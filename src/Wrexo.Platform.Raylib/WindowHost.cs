@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Wrexo.Platform.Raylib;
 
 using Wrexo.Platform.Audio;
+using Wrexo.Platform.Content;
 using Wrexo.Platform.Core;
 using Wrexo.Platform.Hosting;
 using Wrexo.Platform.Input;
@@ -49,7 +50,7 @@ public sealed class WindowHost
         catch { window.Close(); throw; }
         if (_o.scene.Length == 0)
         {
-            Console.Error.WriteLine("wrexo: no scene to start (the build list is empty)");
+            Console.Error.WriteLine(ContentLibrary.NoSceneToStart);
             window.Close();
             return 1;
         }

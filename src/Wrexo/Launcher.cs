@@ -107,7 +107,7 @@ public static class Launcher
         if (recorder != null) engine.input.onFrameRead = recorder.Record;
 
         var scene = cl.scene ?? engine.scenes.library.BuildList.FirstOrDefault();
-        if (scene == null) { Console.Error.WriteLine("wrexo: no scene to start (the build list is empty)"); return 1; }
+        if (scene == null) { Console.Error.WriteLine(ContentLibrary.NoSceneToStart); return 1; }
         if (!host.LoadScene(scene))
         {
             Console.Error.WriteLine($"wrexo: scene '{LogText.Escape(scene)}' could not be loaded");

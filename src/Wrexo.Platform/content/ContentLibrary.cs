@@ -29,6 +29,9 @@ public sealed class ContentLibrary
     /// <summary>Scene names in build order; the index is the build index.</summary>
     public IReadOnlyList<string> BuildList => _buildList ??= ReadBuildList();
 
+    /// <summary>What a host prints when it has no scene to start with.</summary>
+    public const string NoSceneToStart = "wrexo: no scene to start (the build list is empty)";
+
     /// <summary>Problems of the build list found while reading it (also logged).</summary>
     public IReadOnlyList<ContentError> BuildListErrors { get { _ = BuildList; return _buildListErrors; } }
 
