@@ -14,6 +14,65 @@ public static class LeakFinder
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var queue = new Queue<(object obj, string path)>();
         foreach (var r in roots) if (seen.Add(r)) queue.Enqueue((r, r.GetType().Name));
+        foreach (var (v, name) in Statics()) if (seen.Add(v)) queue.Enqueue((v, name));
+        int found = 0;
+        while (queue.Count > 0 && found < maxPaths)
+        {
+            var (o, path) = queue.Dequeue();
+            if (lost.Contains(o)) { Console.WriteLine($"  kept alive: {path} -> {o}"); found++; continue; }
+            foreach (var (child, name) in Children(o))
+            {
+                if (seen.Add(child)) queue.Enqueue((child, path.Length > 600 ? path : $"{path}.{name}"));
+            }
+        }
+        if (found == 0) Console.WriteLine("  nothing of the old scene is reachable from the statics and the engine");
+    }
+
+    /// <summary>Objects reachable from the roots and the game's statics, counted by type (for a growth diff).</summary>
+    public static Dictionary<string, int> CountReachable(IEnumerable<object> roots)
+    {
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var queue = new Queue<object>();
+        foreach (var r in roots) if (seen.Add(r)) queue.Enqueue(r);
+        foreach (var (v, _) in Statics()) if (seen.Add(v)) queue.Enqueue(v);
+        var counts = new Dictionary<string, int>();
+        while (queue.Count > 0)
+        {
+            var o = queue.Dequeue();
+            var name = o.GetType().ToString();
+            counts[name] = counts.GetValueOrDefault(name) + 1;
+            foreach (var (child, _) in Children(o)) if (seen.Add(child)) queue.Enqueue(child);
+        }
+        return counts;
+    }
+
+    /// <summary>Scene objects reachable from the roots and statics that the engine no longer holds.</summary>
+    public static HashSet<object> Orphans(Wrexo.Platform.Core.Engine e)
+    {
+        var live = new HashSet<object>(e.allObjects, ReferenceEqualityComparer.Instance);
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var queue = new Queue<object>();
+        var orphans = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        seen.Add(e); queue.Enqueue(e);
+        foreach (var (v, _) in Statics()) if (seen.Add(v)) queue.Enqueue(v);
+        while (queue.Count > 0)
+        {
+            var o = queue.Dequeue();
+            if (o is Wrexo.Platform.Core.SceneObject so && !live.Contains(so)) orphans.Add(so);
+            foreach (var (child, _) in Children(o)) if (seen.Add(child)) queue.Enqueue(child);
+        }
+        return orphans;
+    }
+
+    /// <summary>The types whose reachable count grew most between two counts.</summary>
+    public static void PrintGrowth(Dictionary<string, int> before, Dictionary<string, int> after, int most = 15)
+    {
+        foreach (var (name, n) in after.Select(kv => (kv.Key, kv.Value - before.GetValueOrDefault(kv.Key))).Where(x => x.Item2 > 0).OrderByDescending(x => x.Item2).Take(most))
+            Console.WriteLine($"  +{n,7} {name}");
+    }
+
+    static IEnumerable<(object value, string name)> Statics()
+    {
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies().Where(a => a.GetName().Name!.StartsWith("Wrexo", StringComparison.Ordinal) || a.GetName().Name == "Jitter2"))
         {
             Type[] types;
@@ -26,21 +85,10 @@ public static class LeakFinder
                     if (f.FieldType.IsPrimitive || f.IsLiteral) continue;
                     object? v;
                     try { v = f.GetValue(null); } catch (Exception) { continue; }
-                    if (v != null && !v.GetType().IsPrimitive && seen.Add(v)) queue.Enqueue((v, $"{t.Name}.{f.Name}"));
+                    if (v != null && !v.GetType().IsPrimitive) yield return (v, $"{t.Name}.{f.Name}");
                 }
             }
         }
-        int found = 0;
-        while (queue.Count > 0 && found < maxPaths)
-        {
-            var (o, path) = queue.Dequeue();
-            if (lost.Contains(o)) { Console.WriteLine($"  kept alive: {path} -> {o}"); found++; continue; }
-            foreach (var (child, name) in Children(o))
-            {
-                if (seen.Add(child)) queue.Enqueue((child, path.Length > 600 ? path : $"{path}.{name}"));
-            }
-        }
-        if (found == 0) Console.WriteLine("  nothing of the old scene is reachable from the statics and the engine");
     }
 
     static IEnumerable<(object, string)> Children(object o)

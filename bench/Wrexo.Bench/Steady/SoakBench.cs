@@ -14,7 +14,7 @@ public static class SoakBench
     public const long GrowthLimit = 1024 * 1024;
     const int FramesPerLevel = 30 * 60;
 
-    public static void Register() => BenchMain.Add("soak", "long session with the level-cycling bot: [--minutes N=60]", Run);
+    public static void Register() => BenchMain.Add("soak", "long session with the level-cycling bot: [--minutes N=60] [--types] (--types: what grew, by type)", Run);
 
     static int Run(string[] args)
     {
@@ -35,6 +35,9 @@ public static class SoakBench
         }
         for (int i = 0; i < LevelTable.LevelCount; i++) Play(); // first use of every level
         var (heap0, rss0) = Measure(s);
+        bool types = args.Contains("--types");
+        var count0 = types ? LeakFinder.CountReachable([s.engine]) : null;
+        var orphans0 = types ? LeakFinder.Orphans(s.engine) : null;
         var clock = Stopwatch.StartNew();
         var limit = TimeSpan.FromMinutes(minutes);
         long nextReport = 60;
@@ -49,6 +52,14 @@ public static class SoakBench
             }
         }
         var (heap1, rss1) = Measure(s);
+        if (count0 != null)
+        {
+            LeakFinder.PrintGrowth(count0, LeakFinder.CountReachable([s.engine]));
+            var orphans = LeakFinder.Orphans(s.engine);
+            orphans.ExceptWith(orphans0!);
+            Console.WriteLine($"  {orphans.Count} more scene objects kept that the engine no longer holds, e.g. {string.Join(", ", orphans.Take(8).Select(o => ((SceneObject)o).name))}");
+            if (orphans.Count > 0) LeakFinder.Explain([s.engine], orphans);
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: {clock.Elapsed.TotalMinutes:0.0} min, {frames} frames ({frames / Math.Max(1, clock.Elapsed.TotalSeconds):0} a second), {loads} level loads, {s.errors} error(s) logged; " +
             $"RSS {rss0 / 1048576.0:0.0} -> {rss1 / 1048576.0:0.0} MB; live heap {heap0 / 1024.0:0} -> {heap1 / 1024.0:0} KB (growth {(heap1 - heap0) / 1024.0:0.0} KB, limit {GrowthLimit / 1024} KB); GCs {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"));

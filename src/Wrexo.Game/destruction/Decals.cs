@@ -19,7 +19,20 @@ public sealed class Decals
     // by the template's name: every wall holds its own copy of the template, they share one ring
     readonly Dictionary<string, Ring> _rings = [];
 
-    public static Decals Of(Engine engine) => engine.services.Get(() => new Decals());
+    public static Decals Of(Engine engine) => engine.services.Get(engine, static e =>
+    {
+        var decals = new Decals();
+        e.scenes.sceneLoaded += _ => decals.ForgetGone();
+        return decals;
+    });
+
+    /// <summary>Drops the marks that went with the last scene, so they do not outlive it in the rings.</summary>
+    void ForgetGone()
+    {
+        foreach (var ring in _rings.Values)
+            for (int i = 0; i < ring.marks.Length; i++)
+                if (!SceneObject.Alive(ring.marks[i])) ring.marks[i] = null;
+    }
 
     /// <summary>Marks of <paramref name="template"/> now in the scene.</summary>
     public int Count(SceneObject template) =>

@@ -14,7 +14,30 @@ public sealed class Rubble : Component
 
     public const int MaxPieces = 160;
 
-    sealed class Kept { public readonly Queue<SceneObject> pieces = new(); }
+    /// <summary>
+    /// The level's kept pieces, oldest first. A piece still hangs in its level's tree, so one held after its level
+    /// is gone would hold the whole level: each load lets go of the pieces that went with the last one.
+    /// </summary>
+    sealed class Kept
+    {
+        public readonly Queue<SceneObject> pieces = new();
+
+        public static Kept Of(Engine engine) => engine.services.Get(engine, static e =>
+        {
+            var kept = new Kept();
+            e.scenes.sceneLoaded += _ => kept.ForgetGone();
+            return kept;
+        });
+
+        void ForgetGone()
+        {
+            for (int n = pieces.Count; n > 0; n--)
+            {
+                var p = pieces.Dequeue();
+                if (SceneObject.Alive(p)) pieces.Enqueue(p);
+            }
+        }
+    }
 
     protected override void Start()
     {
@@ -33,7 +56,7 @@ public sealed class Rubble : Component
         yield return new WaitForSeconds(DestructionScript.RemoveDelay - 0.25f);
         if (item.isDestroyed || gameObject.isDestroyed) yield break;
         transform.SetParent(item.transform.parent, worldPositionStays: true);
-        var kept = engine.services.Get(() => new Kept());
+        var kept = Kept.Of(engine);
         kept.pieces.Enqueue(gameObject);
         while (kept.pieces.Count > MaxPieces)
         {
