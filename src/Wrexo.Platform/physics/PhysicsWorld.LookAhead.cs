@@ -90,7 +90,13 @@ public sealed partial class PhysicsWorld
         if (b.jb.EnableCcd != on) b.jb.EnableCcd = on;
     }
 
-    /// <summary>How far the body reaches from its centre in any direction (its shapes' boxes, corners included).</summary>
+    /// <summary>
+    /// How far the body reaches from where it is now, to the far corners of its shapes' world boxes. Those boxes are
+    /// where the library last put them, a step behind a moving body, so the reach takes in the last step's travel too:
+    /// a margin kept on purpose (more sweeps, never fewer). Measured from the body's own size alone the rounds' flights
+    /// came out otherwise, and the level-9 bot lost its fight at the gate on three seeds in five: a round's trigger
+    /// shell meets a guard's only where a step ends inside it, so a grazing shot counts by where its steps fall.
+    /// </summary>
     static float OuterRadius(PhysicsBody b)
     {
         float r = 0f;
