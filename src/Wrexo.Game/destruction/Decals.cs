@@ -19,20 +19,13 @@ public sealed class Decals
     // by the template's name: every wall holds its own copy of the template, they share one ring
     readonly Dictionary<string, Ring> _rings = [];
 
+    // a ring holds its scene's marks: a new scene starts its own rings, so the old marks are not kept past their scene
     public static Decals Of(Engine engine) => engine.services.Get(engine, static e =>
     {
         var decals = new Decals();
-        e.scenes.sceneLoaded += _ => decals.ForgetGone();
+        e.scenes.sceneLoaded += _ => decals._rings.Clear();
         return decals;
     });
-
-    /// <summary>Drops the marks that went with the last scene, so they do not outlive it in the rings.</summary>
-    void ForgetGone()
-    {
-        foreach (var ring in _rings.Values)
-            for (int i = 0; i < ring.marks.Length; i++)
-                if (!SceneObject.Alive(ring.marks[i])) ring.marks[i] = null;
-    }
 
     /// <summary>Marks of <paramref name="template"/> now in the scene.</summary>
     public int Count(SceneObject template) =>

@@ -15,8 +15,8 @@ public sealed class Rubble : Component
     public const int MaxPieces = 160;
 
     /// <summary>
-    /// The level's kept pieces, oldest first. A piece still hangs in its level's tree, so one held after its level
-    /// is gone would hold the whole level: each load lets go of the pieces that went with the last one.
+    /// The level's kept pieces, oldest first. A piece hangs in its level's tree, so one held after its level is gone
+    /// would hold the whole level: a new scene starts with none.
     /// </summary>
     sealed class Kept
     {
@@ -25,18 +25,9 @@ public sealed class Rubble : Component
         public static Kept Of(Engine engine) => engine.services.Get(engine, static e =>
         {
             var kept = new Kept();
-            e.scenes.sceneLoaded += _ => kept.ForgetGone();
+            e.scenes.sceneLoaded += _ => kept.pieces.Clear();
             return kept;
         });
-
-        void ForgetGone()
-        {
-            for (int n = pieces.Count; n > 0; n--)
-            {
-                var p = pieces.Dequeue();
-                if (SceneObject.Alive(p)) pieces.Enqueue(p);
-            }
-        }
     }
 
     protected override void Start()
